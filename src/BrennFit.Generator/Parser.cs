@@ -293,6 +293,7 @@ namespace BrennFit.Generator
         private static bool Flatten(ITypeSymbol type, int depth, List<QueryLeaf> leaves, HashSet<string> seen, HashSet<ITypeSymbol> visiting, out string? problem)
         {
             problem = null;
+            type = type.WithNullableAnnotation(NullableAnnotation.NotAnnotated);
             if (depth > MaxQueryDepth || !visiting.Add(type))
             {
                 problem = $"{type.ToDisplayString()} refers back to itself; an object query must be a tree of properties";
