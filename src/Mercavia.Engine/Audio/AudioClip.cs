@@ -134,7 +134,7 @@ public sealed class AudioClip
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 
-    internal static short ToShort(float s) => (short)Math.Clamp((int)MathF.Round(s * 32767f), short.MinValue, short.MaxValue);
+    internal static short ToShort(float s) => (short)Math.Clamp((int)MathF.Round(s * 32768f), short.MinValue, short.MaxValue);
 
     private static AudioClip ParseWav(ReadOnlySpan<byte> data, string name)
     {
