@@ -19,6 +19,10 @@ public static class TweenExtensions
     public static Tween FillTo(this Image image, float amount, float duration)
         => Tween.To(image, TweenProperties.Fill, new Vector4(amount, 0, 0, 0), duration);
 
+    /// <summary>Tweens a slider's value (its listeners hear every step).</summary>
+    public static Tween ValueTo(this Slider slider, float value, float duration)
+        => Tween.To(slider, TweenProperties.SliderValueProperty, new Vector4(value, 0, 0, 0), duration);
+
     /// <summary>Moves to a world (or canvas) position.</summary>
     public static Tween MoveTo(this Transform transform, Vector2 position, float duration)
         => Tween.To(transform, TweenProperties.Position, new Vector4(position.X, position.Y, 0, 0), duration);

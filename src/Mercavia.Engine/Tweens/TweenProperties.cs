@@ -15,6 +15,7 @@ internal static class TweenProperties
     internal static readonly LocalScale Scale = new();
     internal static readonly LocalRotation Rotation = new();
     internal static readonly ImageFill Fill = new();
+    internal static readonly SliderValue SliderValueProperty = new();
 
     internal sealed class GroupAlpha : TweenProperty<AlphaGroup>
     {
@@ -81,5 +82,12 @@ internal static class TweenProperties
         public override Vector4 Get(Image target) => new(target.FillAmount, 0, 0, 0);
 
         public override void Set(Image target, Vector4 value) => target.FillAmount = value.X;
+    }
+
+    internal sealed class SliderValue : TweenProperty<Slider>
+    {
+        public override Vector4 Get(Slider target) => new(target.Value, 0, 0, 0);
+
+        public override void Set(Slider target, Vector4 value) => target.Value = value.X;
     }
 }
