@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Mercavia.Engine.Testing;
+
+public enum ScriptStepKind
+{
+    Tap,
+    Drag,
+    Key,
+    Wait,
+    WaitScene,
+    WaitLog,
+    WaitWindow,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>One step of a script. Points are canvas coordinates (1920x1080, y down); times are game seconds.</summary>
+public sealed record ScriptStep(ScriptStepKind Kind, int Line)
+{
+    public Vector2 From { get; init; }
+
+    public Vector2 To { get; init; }
+
+    public float Seconds { get; init; }
+
+    /// <summary>How long a condition may take before the script fails.</summary>
+    public float Timeout { get; init; } = 60f;
+
+    public string Text { get; init; } = string.Empty;
+
+    public Key Key { get; init; }
+}
+
+/// <summary>The step vocabulary shared by scene tests and <c>--script</c> files. One step per line; '#' starts a comment:
+/// <code>
+/// tap X Y
+/// drag X1 Y1 X2 Y2 [SECONDS]
+/// key NAME                      (Escape, Enter, ...)
+/// wait SECONDS
+/// wait-scene NAME [TIMEOUT]
+/// wait-log TEXT... [timeout=SECONDS]
+/// wait-window NAME [TIMEOUT]
+/// screenshot FILE
+/// quit
+/// </code></summary>
+public static class SceneScript
+{
+    public static IReadOnlyList<ScriptStep> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash].Trim();
+            }
+
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            steps.Add(ParseLine(line, i + 1));
+        }
+
+        return steps;
+    }
+
+    public static IReadOnlyList<ScriptStep> Load(string path) => Parse(File.ReadAllText(path));
+
+    private static ScriptStep ParseLine(string line, int n)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string verb = parts[0].ToLowerInvariant();
+        try
+        {
+            return verb switch
+            {
+                "tap" => Need(parts, 3, n) with { From = new Vector2(F(parts[1]), F(parts[2])) },
+                "drag" => Need(parts, 5, n) with
+                {
+                    Kind = ScriptStepKind.Drag,
+                    From = new Vector2(F(parts[1]), F(parts[2])),
+                    To = new Vector2(F(parts[3]), F(parts[4])),
+                    Seconds = parts.Length > 5 ? F(parts[5]) : 0.3f,
+                },
+                "key" => new ScriptStep(ScriptStepKind.Key, n) { Key = ParseKey(parts, n) },
+                "wait" => new ScriptStep(ScriptStepKind.Wait, n) { Seconds = F(Arg(parts, 1, n)) },
+                "wait-scene" => new ScriptStep(ScriptStepKind.WaitScene, n)
+                {
+                    Text = Arg(parts, 1, n),
+                    Timeout = parts.Length > 2 ? F(parts[2]) : 60f,
+                },
+                "wait-window" => new ScriptStep(ScriptStepKind.WaitWindow, n)
+                {
+                    Text = Arg(parts, 1, n),
+                    Timeout = parts.Length > 2 ? F(parts[2]) : 60f,
+                },
+                "wait-log" => WaitLog(parts, n),
+                "screenshot" => new ScriptStep(ScriptStepKind.Screenshot, n) { Text = Arg(parts, 1, n) },
+                "quit" => new ScriptStep(ScriptStepKind.Quit, n),
+                _ => throw new FormatException($"line {n}: unknown step '{parts[0]}'"),
+            };
+        }
+        catch (FormatException ex) when (!ex.Message.StartsWith("line ", StringComparison.Ordinal))
+        {
+            throw new FormatException($"line {n}: {ex.Message}", ex);
+        }
+    }
+
+    private static ScriptStep Need(string[] parts, int count, int n)
+        => parts.Length < count
+            ? throw new FormatException($"line {n}: '{parts[0]}' needs {count - 1} values")
+            : new ScriptStep(ScriptStepKind.Tap, n);
+
+    private static ScriptStep WaitLog(string[] parts, int n)
+    {
+        float timeout = 60f;
+        var words = new List<string>();
+        foreach (string p in parts.Skip(1))
+        {
+            if (p.StartsWith("timeout=", StringComparison.Ordinal))
+            {
+                timeout = F(p["timeout=".Length..]);
+            }
+            else
+            {
+                words.Add(p);
+            }
+        }
+
+        if (words.Count == 0)
+        {
+            throw new FormatException($"line {n}: 'wait-log' needs a text");
+        }
+
+        return new ScriptStep(ScriptStepKind.WaitLog, n) { Text = string.Join(' ', words), Timeout = timeout };
+    }
+
+    private static Key ParseKey(string[] parts, int n)
+        => Enum.TryParse<Key>(Arg(parts, 1, n), ignoreCase: true, out var k) && k != Key.None
+            ? k
+            : throw new FormatException($"line {n}: unknown key '{Arg(parts, 1, n)}'");
+
+    private static string Arg(string[] parts, int i, int n)
+        => i < parts.Length ? parts[i] : throw new FormatException($"line {n}: '{parts[0]}' needs a value");
+
+    private static float F(string s)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"'{s}' is not a number");
+}
