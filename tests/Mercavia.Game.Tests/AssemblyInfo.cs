@@ -1,0 +1,2 @@
+// Scene tests share the process-wide engine: they run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
