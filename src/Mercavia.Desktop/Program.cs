@@ -1,10 +1,160 @@
+using System.Globalization;
+using Mercavia.Desktop.Backend;
+using Mercavia.Engine;
+using Mercavia.Engine.Desktop;
+using Mercavia.Engine.Testing;
+
 namespace Mercavia.Desktop;
 
 internal static class Program
 {
+    private const int BadArguments = 2;
+
     private static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        LaunchOptions options;
+        IReadOnlyList<ScriptStep>? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            if (options.ScriptPath is { } scriptPath)
+            {
+                script = LoadScript(scriptPath);
+            }
+        }
+        catch (CommandLineException ex)
+        {
+            return Refuse(ex.Message);
+        }
+
+        string dataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Refuse($"The data folder {dataPath} cannot be made: {ex.Message}");
+        }
+
+        using var console = new TextLogSink(Console.Out);
+        Log.AddSink(console);
+        TextLogSink? file = null;
+        try
+        {
+            file = TextLogSink.ToFile(Path.Combine(dataPath, "logs", "mercavia.log"));
+            Log.AddSink(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file cannot be written: {ex.Message}");
+        }
+
+        try
+        {
+            return Run(options, script, dataPath);
+        }
+        catch (CommandLineException ex)
+        {
+            return Refuse(ex.Message);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static int Run(LaunchOptions options, IReadOnlyList<ScriptStep>? script, string dataPath)
+    {
+        var settings = DeploymentSettings.Load(dataPath);
+        Uri? remote = options.Server ?? settings.LoginAddress;
+        Log.Info($"Mercavia {typeof(Program).Assembly.GetName().Version?.ToString(3)} with data in {dataPath}.");
+
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Current = new SeededRandom(seed);
+            Log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        var backend = remote is null ? BackendLauncher.StartEmbedded(dataPath, settings) : BackendLauncher.UseRemote(remote, settings);
+        var device = new DesktopDevice(
+            dataPath,
+            Path.Combine(AppContext.BaseDirectory, "assets"),
+            remote ?? new Uri("http://127.0.0.1/"),
+            options.Offline);
+        Device.Current = device;
+
+        var engine = new GameEngine();
+        try
+        {
+            GameComposition.Install(engine, new GameStart(
+                dataPath,
+                options.Scene,
+                options.Target,
+                options.Offline,
+                backend.LoginAddress,
+                backend.ServiceUserName,
+                backend.ServicePassword));
+        }
+        catch (ArgumentException ex)
+        {
+            backend.Dispose();
+            return Refuse(ex.Message);
+        }
+
+        var hostOptions = new DesktopHostOptions
+        {
+            FullScreen = options.FullScreen == true,
+            ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotAfter = options.ScreenshotAfter,
+            QuitAfter = options.QuitAfter,
+            Script = script,
+        };
+
+        int code;
+        using (var host = new DesktopHost(engine, hostOptions))
+        {
+            device.QuitRequested += host.Quit;
+            host.Run();
+            code = host.ExitCode;
+        }
+
+        backend.Dispose();
+        Log.Info($"Mercavia closed (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
+        return code;
+    }
+
+    private static IReadOnlyList<ScriptStep> LoadScript(string path)
+    {
+        try
+        {
+            return SceneScript.Load(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"The script {path} cannot be read: {ex.Message}");
+        }
+        catch (FormatException ex)
+        {
+            throw new CommandLineException($"The script {path} is not valid: {ex.Message}");
+        }
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"Mercavia: {message}");
+        Console.Error.WriteLine("Run 'Mercavia --help' for the options.");
+        return BadArguments;
     }
 }

@@ -1,2 +1,2 @@
-// Scene tests share the process-wide engine: they run one at a time.
+// The engine is process-wide state (the current engine, time, input): tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

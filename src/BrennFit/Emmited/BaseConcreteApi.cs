@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using BrennFit;
+using BrennFit.HttpProvider;
+using BrennFit.Internal;
+using BrennFit.Serialization;
+using Mercavia.Engine;
+
+namespace Emmited;
+
+/// <summary>
+/// The shared request-building code of the generated implementations: the address from the endpoint, the base path,
+/// the method path, its placeholders and the query; headers; wiring a callback holder to the request; dispatch.
+/// </summary>
+public abstract partial class BaseConcreteApi
+{
+    /// <summary>The separator between the values of a <see cref="QueryCollectionFormat.Csv"/> query collection.</summary>
+    public const char CsvSeparator = ',';
+
+    protected BaseConcreteApi(IRestProvider restProvider, ISerializationService serializationService)
+    {
+        ArgumentNullException.ThrowIfNull(restProvider);
+        ArgumentNullException.ThrowIfNull(serializationService);
+        RestProvider = restProvider;
+        SerializationService = serializationService;
+    }
+
+    /// <summary>The interface's base path; a full "http://" or "https://" address ignores the endpoint.</summary>
+    public string BasePath { get; set; } = string.Empty;
+
+    public IRestProvider RestProvider { get; }
+
+    public ISerializationService SerializationService { get; }
+
+    /// <summary>The address of a call: base path and method path below the endpoint, one "/" between each.</summary>
+    public string MakeMethodPath(string methodPath)
+    {
+        methodPath ??= string.Empty;
+        var basePath = BasePath ?? string.Empty;
+        if (basePath.Contains("http://", StringComparison.OrdinalIgnoreCase)
+            || basePath.Contains("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            return Join(basePath, methodPath);
+        }
+
+        var endpoint = EndPoint.Singleton.Path;
+        if (string.IsNullOrEmpty(endpoint))
+        {
+            throw new InvalidOperationException("É necessário definir um endpoint.");
+        }
+
+        if (!endpoint.EndsWith('/')) endpoint += "/";
+        if (basePath.Length > 0 && !basePath.EndsWith('/'))
+        {
+            basePath += "/";
+            BasePath = basePath;
+        }
+        return endpoint + basePath.TrimStart('/') + methodPath.TrimStart('/');
+    }
+
+    private static string Join(string basePath, string methodPath)
+    {
+        if (methodPath.Length == 0) return basePath;
+        if (basePath.EndsWith('/')) return basePath + methodPath.TrimStart('/');
+        return basePath + "/" + methodPath.TrimStart('/');
+    }
+
+    /// <summary>Adds a header; a second value for the same name is joined to the first with ";".</summary>
+    public static void AddHeader(Dictionary<string, string> dict, string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(dict);
+        value ??= string.Empty;
+        dict[key] = dict.TryGetValue(key, out var old) ? old + ";" + value : value;
+    }
+
+    /// <summary>Replaces each {placeholder} that <paramref name="paths"/> holds by its value, percent-encoded as a path segment.</summary>
+    public static string AddMethodPath(string requestPath, IReadOnlyDictionary<string, string?> paths)
+    {
+        ArgumentNullException.ThrowIfNull(requestPath);
+        ArgumentNullException.ThrowIfNull(paths);
+        return Placeholder().Replace(requestPath, match =>
+            paths.TryGetValue(match.Value, out var value) ? Uri.EscapeDataString(value ?? string.Empty) : match.Value);
+    }
+
+    /// <summary>Appends "key=value" (the value percent-encoded, nothing for an absent value) after "?" or "&amp;".</summary>
+    public static void AddQueryParameters(StringBuilder builder, string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Append(builder.Length == 0 ? '?' : '&').Append(Uri.EscapeDataString(key)).Append('=');
+        if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+    }
+
+    /// <summary>Appends a collection: key=a&amp;key=b (<see cref="QueryCollectionFormat.Multi"/>) or key=a,b (Csv).</summary>
+    public static void AddQueryParameters(StringBuilder builder, string key, IEnumerable<string?>? values, QueryCollectionFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Append(builder.Length == 0 ? '?' : '&');
+        var escapedKey = Uri.EscapeDataString(key);
+        if (format == QueryCollectionFormat.Csv)
+        {
+            builder.Append(escapedKey).Append('=');
+            var first = true;
+            foreach (var value in values ?? [])
+            {
+                if (!first) builder.Append(CsvSeparator);
+                first = false;
+                if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+            }
+            return;
+        }
+
+        foreach (var value in values ?? [])
+        {
+            builder.Append(escapedKey).Append('=');
+            if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+            builder.Append('&');
+        }
+        // Drops the last "&", or for an empty collection the separator itself.
+        builder.Length--;
+    }
+
+    /// <summary>The address followed by its query.</summary>
+    public static string AppendQueryParams(StringBuilder builder, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        return builder.Insert(0, path).ToString();
+    }
+
+    /// <summary>The text of an argument in a header, a path, a query or a form: invariant culture, ISO 8601 dates,
+    /// integers for enumerations, "true"/"false".</summary>
+    public static string? FormatValue<T>(T value) => value switch
+    {
+        null => null,
+        string s => s,
+        bool b => b ? "true" : "false",
+        Enum e => e.ToString("D"),
+        DateTimeOffset d => d.ToString("O", CultureInfo.InvariantCulture),
+        DateTime d => d.ToString("O", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString(),
+    };
+
+    public static IEnumerable<string?> FormatValues<T>(IEnumerable<T>? values)
+    {
+        if (values is null) yield break;
+        foreach (var value in values) yield return FormatValue(value);
+    }
+
+    public IRestRequest HandleRequestResponse<T, TError>(RequestResponse<T, TError> holder, IRestRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(request);
+        request.SucessCallback = response =>
+        {
+            if (!TryDecode<T>(response.Response, response.Headers, request, out var value)) return;
+            holder.OnSuccess?.Invoke(value);
+        };
+        request.ErrorCallback = error =>
+        {
+            var result = new ErrorResponse<TError>();
+            if (error.IsSystemError)
+            {
+                result.IsSystemError = true;
+                result.RawError = error.RawSystemError;
+            }
+            else
+            {
+                result.HttpErrorCode = error.HttpErrorCode;
+                result.RawError = error.Body;
+                if (!TryDecode<TError>(error.Body, error.Headers, request, out var body)) return;
+                result.ErrorBody = body;
+            }
+            holder.OnError?.Invoke(result);
+        };
+        return request;
+    }
+
+    public IRestRequest HandleRequestResponse<T>(RequestResponse<T> holder, IRestRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(request);
+        request.SucessCallback = response =>
+        {
+            if (!TryDecode<T>(response.Response, response.Headers, request, out var value)) return;
+            holder.OnSuccess?.Invoke(value);
+        };
+        if (holder.OnError is not null)
+        {
+            request.ErrorCallback = error => holder.OnError?.Invoke(
+                (error.IsSystemError ? error.RawSystemError : error.HttpErrorCode.ToString(CultureInfo.InvariantCulture)) + " " + error.Body);
+        }
+        return request;
+    }
+
+    public IRestRequest HandleRequestResponse(RequestResponse holder, IRestRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(request);
+        if (holder.OnSuccess is not null) request.SucessCallback = _ => holder.OnSuccess?.Invoke();
+        if (holder.OnError is not null) request.ErrorCallback = _ => holder.OnError?.Invoke();
+        return request;
+    }
+
+    /// <summary>Hands the request to the provider's operation of its kind; <see cref="RequestType.None"/> sends nothing.</summary>
+    public void Dispatch(IRestRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        switch (request.RequestType)
+        {
+            case RequestType.None:
+                return;
+            case RequestType.Get:
+                RestProvider.Get(request);
+                return;
+            case RequestType.Post:
+                RestProvider.Post(request);
+                return;
+            case RequestType.Put:
+                RestProvider.Put(request);
+                return;
+            case RequestType.Delete:
+                RestProvider.Delete(request);
+                return;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(request), request.RequestType, "Unknown request type.");
+        }
+    }
+
+    private bool TryDecode<T>(string? text, IReadOnlyDictionary<string, string> headers, IRestRequest request, out T? value)
+    {
+        try
+        {
+            value = SerializationService.Deserialize<T>(text, headers);
+            return true;
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            value = default;
+            return false;
+        }
+    }
+
+    [GeneratedRegex(@"\{[\w]+\}", RegexOptions.CultureInvariant)]
+    private static partial Regex Placeholder();
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace BrennFit.Serialization;
+
+public interface ISerializationService
+{
+    string Serialize<T>(T value);
+
+    /// <summary>Decodes <paramref name="text"/>; empty text gives none.</summary>
+    T? Deserialize<T>(string? text, IReadOnlyDictionary<string, string>? headers);
+}
+
+/// <summary>
+/// JSON bodies with System.Text.Json. Give it the options of the application's source-generated context; without
+/// them, records are described by reflection, under their own member names, nulls written, read without regard to case.
+/// </summary>
+public sealed class JsonSerializationService : ISerializationService
+{
+    private readonly JsonSerializerOptions _options;
+
+    public JsonSerializationService()
+        : this(CreateDefaultOptions())
+    {
+    }
+
+    public JsonSerializationService(JsonSerializerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _options = options;
+        _options.MakeReadOnly(populateMissingResolver: true);
+    }
+
+    public JsonSerializerOptions Options => _options;
+
+    public string Serialize<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
+
+    public T? Deserialize<T>(string? text, IReadOnlyDictionary<string, string>? headers) =>
+        string.IsNullOrWhiteSpace(text) ? default : JsonSerializer.Deserialize(text, TypeInfo<T>());
+
+    private JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+
+    private static JsonSerializerOptions CreateDefaultOptions() => new()
+    {
+        PropertyNameCaseInsensitive = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+    };
+}

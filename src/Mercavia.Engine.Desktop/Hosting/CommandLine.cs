@@ -1,0 +1,168 @@
+using System.Globalization;
+
+namespace Mercavia.Engine.Desktop;
+
+/// <summary>Reads the executable's command line. Options take their value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const double DefaultScreenshotAfter = 3.0;
+
+    public const string Usage = """
+        Usage: Mercavia [options]
+
+          --server URL          log in at this remote address (https; plain http only on this machine)
+          --data DIR            keep saves, settings and logs in DIR
+                                (default: the user's data folder, e.g. ~/.local/share/Mercavia)
+          --offline             behave as if there were no internet
+          --scene NAME          start this scene directly (for development)
+          --target NAME         the scene "Loading" goes to
+          --seed N              fix the random source
+          --screenshot FILE     save a PNG of the window after --after seconds, then quit
+          --after SECONDS       game time before the screenshot (default 3)
+          --script FILE         replay the steps in FILE (tap, drag, key, wait, wait-scene, ...)
+          --quit-after SECONDS  quit after this much game time
+          --windowed            open in a window (the default)
+          --fullscreen          open in full screen (F11 toggles)
+          --help                show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        bool afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inline is not null)
+                {
+                    return inline.Length > 0 ? inline : throw new CommandLineException($"{name} needs a value.");
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{name} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null)
+                {
+                    throw new CommandLineException($"{name} takes no value.");
+                }
+            }
+
+            switch (name)
+            {
+                case "--server":
+                    o = o with { Server = ParseServer(Value()) };
+                    break;
+                case "--data":
+                    o = o with { DataPath = Value() };
+                    break;
+                case "--offline":
+                    NoValue();
+                    o = o with { Offline = true };
+                    break;
+                case "--scene":
+                    o = o with { Scene = Value() };
+                    break;
+                case "--target":
+                    o = o with { Target = Value() };
+                    break;
+                case "--seed":
+                    {
+                        string v = Value();
+                        o = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
+                            ? o with { Seed = seed }
+                            : throw new CommandLineException($"--seed needs a whole number, not '{v}'.");
+                        break;
+                    }
+
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Value() };
+                    break;
+                case "--after":
+                    o = o with { ScreenshotAfter = Seconds(name, Value()) };
+                    afterGiven = true;
+                    break;
+                case "--script":
+                    o = o with { ScriptPath = Value() };
+                    break;
+                case "--quit-after":
+                    o = o with { QuitAfter = Seconds(name, Value()) };
+                    break;
+                case "--windowed":
+                case "--fullscreen":
+                    {
+                        NoValue();
+                        bool full = name == "--fullscreen";
+                        if (o.FullScreen is { } chosen && chosen != full)
+                        {
+                            throw new CommandLineException("--windowed and --fullscreen cannot be used together.");
+                        }
+
+                        o = o with { FullScreen = full };
+                        break;
+                    }
+
+                case "--help":
+                case "-h":
+                case "-?":
+                    o = o with { ShowHelp = true };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"Unknown option '{arg}'."
+                        : $"Unexpected argument '{arg}' (options start with --).");
+            }
+        }
+
+        if (afterGiven && o.ScreenshotPath is null)
+        {
+            throw new CommandLineException("--after needs --screenshot FILE.");
+        }
+
+        return o;
+    }
+
+    /// <summary>A login address: absolute, https, or plain http to this machine only.</summary>
+    public static Uri ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            throw new CommandLineException($"'{text}' is not an http or https address.");
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttp && !DesktopDevice.IsLoopback(uri))
+        {
+            throw new CommandLineException($"'{text}' uses plain http to another machine; use https (plain http is only for this machine).");
+        }
+
+        if (!string.IsNullOrEmpty(uri.UserInfo))
+        {
+            throw new CommandLineException("The server address must not carry a user name or password.");
+        }
+
+        return uri;
+    }
+
+    private static double Seconds(string name, string text)
+        => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= 0
+            ? s
+            : throw new CommandLineException($"{name} needs a number of seconds (0 or more), not '{text}'.");
+}

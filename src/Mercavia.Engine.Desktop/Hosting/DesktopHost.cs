@@ -1,0 +1,292 @@
+using System.Globalization;
+using Mercavia.Engine.Testing;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Mercavia.Engine.Desktop;
+
+/// <summary>The window that runs an engine: steps it once per frame from MonoGame's loop, feeds it the mouse,
+/// touches and keys, draws its draw list letterboxed into the window, plays its sounds, and takes screenshots.</summary>
+public sealed class DesktopHost : Game, IScriptHost
+{
+    private readonly GameEngine _engine;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FontLibrary _fonts = new();
+    private readonly InputMapper _input = new();
+    private readonly MonoGameAudioOutput _audio = new();
+    private readonly DrawList _drawList = new();
+    private readonly Queue<string> _shots = new();
+    private readonly ScriptRunner? _script;
+    private SpriteBatchRenderer? _renderer;
+    private (int Width, int Height) _windowedSize;
+    private double _gameTime;
+    private bool _timedShotQueued;
+    private bool _quitRequested;
+    private bool _firstFramePresented;
+    private bool _audioWarmed;
+    private bool _applyingSize;
+    private bool _scriptFailureHandled;
+    private double _tConstructed, _tLoaded, _tFirstUpdate, _tFirstDraw;
+
+    public DesktopHost(GameEngine engine, DesktopHostOptions? options = null)
+    {
+        _engine = engine;
+        _options = options ?? new DesktopHostOptions();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _windowedSize = WindowSizing.Initial(screen.Width, screen.Height);
+        if (_options.FullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = screen.Width;
+            _graphics.PreferredBackBufferHeight = screen.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+        }
+
+        // A steady 60 frames a second; MonoGame sleeps between frames instead of spinning.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = _options.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+
+        Measurer = new FontTextMeasurer(_fonts);
+        _engine.SetService<ITextMeasurer>(Measurer);
+        _engine.SetService<IAudioOutput>(_audio);
+        _input.Attach(Window);
+        _input.KeyPressed += OnKeyPressed;
+
+        if (_options.Script is { } steps)
+        {
+            _script = new ScriptRunner(steps, this);
+            _engine.AddSystem(_script);
+        }
+
+        _tConstructed = SinceStart();
+    }
+
+    /// <summary>0 after a normal end; 1 when a script failed or a screenshot could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    public ITextMeasurer Measurer { get; }
+
+    /// <summary>Seconds of game time the host has stepped the engine by.</summary>
+    public double GameTime => _gameTime;
+
+    public Letterbox CurrentLetterbox
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    /// <summary>Saves a PNG of the window at the end of the next drawn frame.</summary>
+    public void Screenshot(string path) => _shots.Enqueue(path);
+
+    /// <summary>Quits once the frame being made is drawn (and any screenshot asked for is saved).</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Toggles between the window and the full screen (F11).</summary>
+    public void ToggleFullScreen()
+    {
+        _applyingSize = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            }
+            else
+            {
+                var pp = GraphicsDevice.PresentationParameters;
+                _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+                var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = screen.Width;
+                _graphics.PreferredBackBufferHeight = screen.Height;
+                _graphics.IsFullScreen = true;
+            }
+
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new SpriteBatchRenderer(GraphicsDevice, _fonts);
+        base.LoadContent();
+        _tLoaded = SinceStart();
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_firstFramePresented && !_audioWarmed)
+        {
+            // After the first frame is on screen: opening the sound device takes a moment.
+            _audioWarmed = true;
+            _audio.Warm();
+        }
+
+        if (_tFirstUpdate == 0)
+        {
+            _tFirstUpdate = SinceStart();
+        }
+
+        float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);
+        _input.Update(CurrentLetterbox, IsActive);
+        _engine.Step(dt);
+        _gameTime += dt;
+
+        if (_options.ScreenshotPath is { } shot && !_timedShotQueued && _gameTime >= _options.ScreenshotAfter)
+        {
+            _timedShotQueued = true;
+            Screenshot(shot);
+            Quit();
+        }
+
+        if (_options.QuitAfter is { } quitAfter && _gameTime >= quitAfter)
+        {
+            Log.Info($"Quitting after {quitAfter.ToString("0.###", CultureInfo.InvariantCulture)} s.");
+            Quit();
+        }
+
+        if (_script?.Failure is not null && !_scriptFailureHandled)
+        {
+            _scriptFailureHandled = true;
+            ExitCode = 1;
+            Quit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null)
+        {
+            return;
+        }
+
+        if (_tFirstDraw == 0)
+        {
+            _tFirstDraw = SinceStart();
+        }
+
+        _engine.Renderer.Build(_drawList);
+        _renderer.Draw(_drawList, CurrentLetterbox);
+        while (_shots.TryDequeue(out string? path))
+        {
+            try
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                Desktop.Screenshot.SaveBackBuffer(GraphicsDevice, path);
+                Log.Info($"Screenshot saved to {path} ({sw.ElapsedMilliseconds} ms).");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"The screenshot {path} could not be saved: {ex.Message}");
+                ExitCode = 1;
+            }
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_firstFramePresented)
+        {
+            _firstFramePresented = true;
+            double seconds = SinceStart();
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"First frame after {seconds:0.00} s (host made {_tConstructed:0.00}, device ready {_tLoaded:0.00}, first update {_tFirstUpdate:0.00}, first draw {_tFirstDraw:0.00})."));
+        }
+
+        if (_quitRequested)
+        {
+            Exit();
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio.Dispose();
+            _fonts.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private double SinceStart() => (DateTime.Now - _options.ProcessStart).TotalSeconds;
+
+    private void OnKeyPressed(Key key)
+    {
+        if (key == Key.F11)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize || _graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == b.Width && pp.BackBufferHeight == b.Height)
+        {
+            return;
+        }
+
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Mercavia.Engine.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>A remote login address; null runs the embedded backend (unless the settings file names one).</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>The data folder; null for the user's default.</summary>
+    public string? DataPath { get; init; }
+
+    public bool Offline { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? Target { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
+
+    public string? ScriptPath { get; init; }
+
+    public double? QuitAfter { get; init; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given (windowed).</summary>
+    public bool? FullScreen { get; init; }
+
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>A command line (or settings file) that cannot be run: the message says what is wrong.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException()
+        : base("The command line is not valid.")
+    {
+    }
+
+    public CommandLineException(string message)
+        : base(message)
+    {
+    }
+
+    public CommandLineException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

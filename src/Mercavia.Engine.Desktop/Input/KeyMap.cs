@@ -1,0 +1,27 @@
+using Xna = Microsoft.Xna.Framework.Input;
+
+namespace Mercavia.Engine.Desktop;
+
+/// <summary>Maps the window's keys to the keys the game reads.</summary>
+public static class KeyMap
+{
+    public static Key ToEngine(Xna.Keys key) => key switch
+    {
+        Xna.Keys.Escape => Key.Escape,
+        Xna.Keys.Enter => Key.Enter,
+        Xna.Keys.Back => Key.Backspace,
+        Xna.Keys.Delete => Key.Delete,
+        Xna.Keys.Tab => Key.Tab,
+        Xna.Keys.Space => Key.Space,
+        Xna.Keys.Left => Key.Left,
+        Xna.Keys.Right => Key.Right,
+        Xna.Keys.Up => Key.Up,
+        Xna.Keys.Down => Key.Down,
+        Xna.Keys.Home => Key.Home,
+        Xna.Keys.End => Key.End,
+        Xna.Keys.F11 => Key.F11,
+        Xna.Keys.A => Key.A,
+        Xna.Keys.D => Key.D,
+        _ => Key.None,
+    };
+}
