@@ -58,6 +58,8 @@ public sealed class GameEngine
         Renderer = new Renderer();
         EventSystem = new UI.EventSystem(this);
         AddSystem(EventSystem);
+        AddSystem(new TweenSystem(this));
+        AddSystem(new SettingsSystem());
     }
 
     /// <summary>Builds the draw list of a frame.</summary>
