@@ -1,5 +1,6 @@
 using Mercavia.Boot;
 using Mercavia.Content;
+using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.UI;
 
@@ -21,10 +22,10 @@ public sealed record GameStartOptions
 /// <summary>The game's composition: fonts, art, the scene catalogue and the first scene.</summary>
 public static class MercaviaGame
 {
-    /// <summary>The scene catalogue with fixed build indices: the boot first, then "Loading"; the apartments by index.</summary>
-    public static SceneCatalog CreateCatalog()
+    /// <summary>Registers the game's scenes with fixed build indices: the boot first, then "Loading"; the apartments by index.</summary>
+    public static SceneCatalog RegisterScenes(SceneCatalog catalog)
     {
-        var catalog = new SceneCatalog();
+        ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add(BootSceneBuilder.SceneName, 0, () => new BootSceneBuilder());
         catalog.Add(LoadingScene.LoadingSceneName, 1, () => new LoadingSceneBuilder());
         return catalog;
@@ -35,8 +36,13 @@ public static class MercaviaGame
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        if (engine.Catalog.Find(BootSceneBuilder.SceneName) is null)
+        {
+            RegisterScenes(engine.Catalog);
+        }
+
         ArtFontNames.Install(Device.StreamingAssetsPath);
-        UiArt.Install(options.CacheFolder ?? Path.Combine(Device.DataPath, "cache"));
+        Art.Configure(options.CacheFolder ?? Device.DataPath);
         Engine.Testing.ScriptRunner.WindowProbe = ModalsManager.IsOpen;
 
         string first = options.StartScene ?? BootSceneBuilder.SceneName;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mercavia.Engine;
+using Mercavia.Content.Art;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;
@@ -9,85 +10,149 @@ public static class BootClips
 {
     public const double FrameRate = 30;
 
-    /// <summary>The splash: on white, a rising candle grows and becomes the Mercavia logo, which then shines.</summary>
-    public static VideoClip Splash() => new ProceduralVideoClip("splash", 75, FrameRate, root =>
+    /// <summary>The splash: on white, the logo draws itself: two candles grow, the M's line joins them, the word
+    /// rises under the mark and a shine pops on the right candle.</summary>
+    public static VideoClip Splash() => new ProceduralVideoClip("splash", 72, FrameRate, root =>
     {
-        var bg = UiKit.Rect(root.Transform, "White", Color.White);
-        _ = bg;
-        var candle = UiKit.Image(root.Transform, "Candle", UiArt.CandleUp, Color.White);
-        candle.PreserveAspect = true;
-        var logo = UiKit.Image(root.Transform, "Logo", UiArt.Logo, Color.White);
-        logo.PreserveAspect = true;
-        logo.RectTransform.Place(UiKit.Middle, Vector2.Zero, new Vector2(900, 300));
-        var shine = UiKit.Image(root.Transform, "Shine", UiArt.Glow, new Color(1, 1, 1, 0));
-        shine.RectTransform.Place(UiKit.Middle, Vector2.Zero, new Vector2(260, 520));
+        UiKit.Rect(root.Transform, "White", Color.White);
+        float mark = SplashArt.MarkSize;
+        var markTopLeft = SplashArt.MarkCentre - new Vector2(mark / 2f);
+        var line = At(root, "MLine", "splash/m_line", SplashArt.MarkCentre, new Vector2(mark));
+        line.Type = ImageType.Filled;
+        line.FillOrigin = FillDirection.LeftToRight;
+        var left = At(root, "CandleLeft", "splash/candle_left", markTopLeft + (LogoGeometry.LeftBase * mark), new Vector2(mark), LogoGeometry.LeftBase);
+        var right = At(root, "CandleRight", "splash/candle_right", markTopLeft + (LogoGeometry.RightBase * mark), new Vector2(mark), LogoGeometry.RightBase);
+        var word = At(root, "Wordmark", "splash/wordmark", SplashArt.WordmarkCentre, Native("splash/wordmark"));
+        var glow = At(root, "Glow", "fx/glow", SplashArt.ShineCentre, new Vector2(260));
+        var shine = At(root, "Shine", "splash/shine", SplashArt.ShineCentre, Native("splash/shine"));
         return new DelegateVideoView((_, t) =>
         {
-            // 0-0.8 s: the candle grows from its base; 0.7-1.4 s: the logo takes its place; 1.5-2.2 s: a shine crosses it.
-            float grow = Ease01(Norm(t, 0, 0.8), EaseKind.OutBack);
-            candle.RectTransform.Place(UiKit.Middle, new Vector2(-330, 130 - (130 * grow)), new Vector2(110, Math.Max(1, 260 * grow)), UiKit.Bottom);
-            candle.Color = Color.White.WithAlpha(1f - Norm(t, 0.8, 1.2));
-            float show = Norm(t, 0.7, 1.4);
-            logo.Color = Color.White.WithAlpha(show);
-            logo.Transform.LocalScale = new Vector2(0.85f + (0.15f * Ease01(show, EaseKind.OutBack)));
-            float s = Norm(t, 1.5, 2.2);
-            shine.Color = Color.White.WithAlpha(s is > 0 and < 1 ? 0.55f * MathF.Sin(s * MathF.PI) : 0f);
-            shine.RectTransform.AnchoredPosition = new Vector2(-520 + (1040 * s), 0);
-            shine.Transform.LocalRotation = 18;
+            left.Transform.LocalScale = new Vector2(1, Eased(t, 0.0, 0.5, Ease.OutBack));
+            right.Transform.LocalScale = new Vector2(1, Eased(t, 0.25, 0.8, Ease.OutBack));
+            line.FillAmount = Eased(t, 0.7, 1.2, Ease.InOutSine);
+            float w = Eased(t, 1.1, 1.6, Ease.OutQuad);
+            word.Color = Color.White.WithAlpha(w);
+            word.RectTransform.AnchoredPosition = SplashArt.WordmarkCentre + new Vector2(0, 24 * (1 - w));
+            float p = Norm(t, 1.4, 1.9);
+            float pop = p < 0.6f ? 1.2f * Easing.Evaluate(Ease.OutQuad, p / 0.6f) : 1.2f - (0.2f * Easing.Evaluate(Ease.OutQuad, (p - 0.6f) / 0.4f));
+            shine.Transform.LocalScale = new Vector2(p <= 0 ? 0 : pop);
+            shine.Transform.LocalRotation = 90 * p;
+            glow.Color = Color.White.WithAlpha(p is > 0 and < 1 ? 0.5f * (1 - p) : 0f);
         });
     });
 
-    /// <summary>The intro: a city at dawn rises, candles climb a chart, and the title card pops in.</summary>
-    public static VideoClip Intro() => new ProceduralVideoClip("intro", 165, FrameRate, root =>
+    /// <summary>The intro: a city at dawn rises, candles climb a chart card, a trend line ends in a burst of coins,
+    /// then the title card pops in over turning rays.</summary>
+    public static VideoClip Intro() => new ProceduralVideoClip("intro", 180, FrameRate, root =>
     {
-        var sky = UiKit.Image(root.Transform, "Sky", UiArt.DawnSky, Color.White);
+        var sky = UiKit.Image(root.Transform, "Sky", Art.Get("intro/sky"), Color.White);
         sky.RectTransform.Stretch();
-        var sun = UiKit.Image(root.Transform, "Sun", UiArt.Glow, Color.Hex("#FDE68A"));
-        sun.RectTransform.Place(UiKit.Middle, Vector2.Zero, new Vector2(520, 520));
-        var city = UiKit.Image(root.Transform, "City", UiArt.Skyline(0), Color.White);
-        city.RectTransform.Place(UiKit.Bottom, Vector2.Zero, new Vector2(1920, 560), UiKit.Bottom);
-
-        const int count = 9;
-        var candles = new Image[count];
-        float[] heights = [90, 130, 110, 170, 150, 210, 190, 250, 300];
-        for (int i = 0; i < count; i++)
+        var sun = At(root, "Sun", "intro/sun", new Vector2(1320, 1000), new Vector2(360));
+        var clouds = new Image[3];
+        for (int i = 0; i < clouds.Length; i++)
         {
-            bool up = i % 3 != 2;
-            candles[i] = UiKit.Image(root.Transform, "Candle" + i, up ? UiArt.CandleUp : UiArt.CandleDown, Color.White);
-            candles[i].PreserveAspect = true;
+            clouds[i] = At(root, "Cloud" + i, "intro/cloud", new Vector2(300 + (i * 620), 190 + (i * 60)), new Vector2(320, 130));
+            clouds[i].Color = Color.White.WithAlpha(0.7f + (0.1f * i));
         }
 
-        var card = UiKit.Node(root.Transform, "Card");
-        UiKit.Place(card, UiKit.Middle, new Vector2(0, -200), new Vector2(1100, 260));
-        var cardGroup = UiKit.Group(card, 0f, blocks: false);
-        var title = UiKit.Text(card.Transform, "Title", "Mercavia", 120, Color.White, TextAlign.Center, ArtFontNames.Bold);
-        title.RectTransform.Place(UiKit.Top, Vector2.Zero, new Vector2(1100, 150), UiKit.Top);
-        var subtitle = UiKit.Localized(card.Transform, "Subtitle", "Aprenda a investir jogando", "intro_subtitle", 44, Color.Hex("#FDE68A"), TextAlign.Center, ArtFontNames.SemiBold);
-        subtitle.RectTransform.Place(UiKit.Bottom, Vector2.Zero, new Vector2(1100, 80), UiKit.Bottom);
+        var far = At(root, "CityFar", "intro/city_far", new Vector2(960, 1080), new Vector2(1920, 300), new Vector2(0.5f, 1));
+        var near = At(root, "CityNear", "intro/city_near", new Vector2(960, 1080), new Vector2(1920, 360), new Vector2(0.5f, 1));
+
+        var cardSize = new Vector2(IntroArt.CardWidth, IntroArt.CardHeight);
+        var card = At(root, "Card", "intro/chart_card", new Vector2(960, 470), cardSize + new Vector2(IntroArt.CardMargin * 2));
+        var cardGroup = UiKit.Group(card.SceneObject, 1f, blocks: false);
+        var cardArea = UiKit.Node(card.Transform, "Area");
+        cardArea.RectTransform.Stretch(IntroArt.CardMargin, IntroArt.CardMargin, IntroArt.CardMargin, IntroArt.CardMargin);
+        var candles = IntroArt.Candles;
+        var bodies = new Image[candles.Length];
+        var wicks = new Image[candles.Length];
+        for (int i = 0; i < candles.Length; i++)
+        {
+            var c = candles[i];
+            wicks[i] = CardPiece(cardArea, "Wick" + i, c.Rising ? "chart/wick_up" : "chart/wick_down", new Vector2(c.X, c.Rising ? c.Low : c.High), new Vector2(10, c.Low - c.High), c.Rising);
+            bodies[i] = CardPiece(cardArea, "Body" + i, c.Rising ? "chart/body_up" : "chart/body_down", new Vector2(c.X, c.Rising ? c.BodyBottom : c.BodyTop), new Vector2(40, c.BodyBottom - c.BodyTop), c.Rising);
+        }
+
+        var trend = UiKit.Image(cardArea.Transform, "Trend", Art.Get("intro/trend"), Color.White, ImageType.Filled);
+        trend.RectTransform.Place(UiKit.TopLeft, IntroArt.TrendOffset, IntroArt.TrendSize, UiKit.TopLeft);
+        var coins = new Image[6];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            coins[i] = UiKit.Image(cardArea.Transform, "Coin" + i, Art.Get("intro/coin"), Color.White);
+            coins[i].RectTransform.Place(UiKit.TopLeft, IntroArt.TrendTip, new Vector2(56));
+        }
+
+        var rays = At(root, "Rays", "intro/rays", new Vector2(960, 470), new Vector2(900));
+        var title = At(root, "Title", "intro/title", new Vector2(960, 450), Native("intro/title"));
+        var subtitle = At(root, "Subtitle", "intro/subtitle", new Vector2(960, 640), Native("intro/subtitle"));
 
         return new DelegateVideoView((_, t) =>
         {
-            float rise = Ease01(Norm(t, 0, 1.2), EaseKind.OutQuad);
-            city.RectTransform.AnchoredPosition = new Vector2(0, 300 * (1 - rise));
-            sun.RectTransform.AnchoredPosition = new Vector2(420, 160 - (260 * Ease01(Norm(t, 0, 3), EaseKind.OutQuad)));
-            for (int i = 0; i < count; i++)
+            float rise = Eased(t, 0, 1, Ease.OutQuad);
+            far.RectTransform.AnchoredPosition = new Vector2(960, 1080 + (120 * (1 - rise)));
+            near.RectTransform.AnchoredPosition = new Vector2(960, 1080 + (200 * (1 - rise)));
+            sun.RectTransform.AnchoredPosition = new Vector2(1320, 1000 - (360 * Eased(t, 0, 1.4, Ease.OutQuad)));
+            for (int i = 0; i < clouds.Length; i++)
             {
-                double start = 1.0 + (i * 0.22);
-                float p = Ease01(Norm(t, start, start + 0.35), EaseKind.OutBack);
-                float h = heights[i] * p;
-                candles[i].Color = Color.White.WithAlpha(Math.Min(1f, p * 2));
-                candles[i].RectTransform.Place(
-                    UiKit.Bottom,
-                    new Vector2(-560 + (i * 140), -250 - (i * 28)),
-                    new Vector2(70, Math.Max(1, h)),
-                    UiKit.Bottom);
+                clouds[i].RectTransform.AnchoredPosition = new Vector2(300 + (i * 620) + (float)(t * 14), 190 + (i * 60));
             }
 
-            float c = Norm(t, 3.3, 4.0);
-            cardGroup.Alpha = c;
-            card.Transform.LocalScale = new Vector2(0.8f + (0.2f * Ease01(c, EaseKind.OutBack)));
+            float cardIn = Eased(t, 1.2, 1.6, Ease.OutBack);
+            float cardOut = Eased(t, 3.8, 4.2, Ease.InQuad);
+            card.Transform.LocalScale = new Vector2(Math.Max(0, cardIn * (1 - (0.3f * cardOut))));
+            cardGroup.Alpha = Math.Min(1, cardIn * 2) * (1 - cardOut);
+            for (int i = 0; i < candles.Length; i++)
+            {
+                double at = 1.6 + (i * 0.22);
+                float g = Eased(t, at, at + 0.35, Ease.OutBack);
+                bodies[i].Transform.LocalScale = new Vector2(1, g);
+                wicks[i].Transform.LocalScale = new Vector2(1, g);
+            }
+
+            trend.FillAmount = Eased(t, 2.8 + (candles.Length * 0.0), 3.6, Ease.InOutSine);
+            float burst = Norm(t, 3.5, 4.1);
+            for (int i = 0; i < coins.Length; i++)
+            {
+                float angle = (-150 + (i * 24)) * Mathf.Deg2Rad;
+                float d = 160 * Easing.Evaluate(Ease.OutQuad, burst);
+                coins[i].RectTransform.AnchoredPosition = IntroArt.TrendTip + new Vector2(MathF.Cos(angle) * d, (MathF.Sin(angle) * d) + (120 * burst * burst));
+                coins[i].Color = Color.White.WithAlpha(burst is > 0 and < 1 ? 1 - (burst * burst) : 0);
+            }
+
+            float end = Eased(t, 3.9, 4.5, Ease.OutQuad);
+            rays.Color = Color.White.WithAlpha(0.35f * end);
+            rays.Transform.LocalRotation = (float)(t * 20);
+            float pop = Eased(t, 4.0, 4.5, Ease.OutBack);
+            title.Transform.LocalScale = new Vector2(t < 4.0 ? 0 : 0.6f + (0.4f * pop));
+            title.Color = Color.White.WithAlpha(Math.Min(1, pop * 2));
+            float sub = Eased(t, 4.3, 4.9, Ease.OutQuad);
+            subtitle.RectTransform.AnchoredPosition = new Vector2(960, 640 + (60 * (1 - sub)));
+            subtitle.Color = Color.White.WithAlpha(sub);
         });
     });
+
+    /// <summary>A piece of the intro's chart card, placed in card pixels and grown from its base.</summary>
+    private static Image CardPiece(SceneObject area, string name, string sprite, Vector2 at, Vector2 size, bool fromBottom)
+    {
+        var image = UiKit.Image(area.Transform, name, Art.Get(sprite), Color.White, ImageType.Sliced);
+        image.RectTransform.Place(UiKit.TopLeft, at, size, new Vector2(0.5f, fromBottom ? 1 : 0));
+        image.Transform.LocalScale = new Vector2(1, 0);
+        return image;
+    }
+
+    /// <summary>An image placed by its pivot at a canvas point.</summary>
+    private static Image At(SceneObject root, string name, string sprite, Vector2 at, Vector2 size, Vector2? pivot = null)
+    {
+        var image = UiKit.Image(root.Transform, name, Art.Get(sprite), Color.White);
+        image.RectTransform.Place(UiKit.TopLeft, at, size, pivot ?? new Vector2(0.5f));
+        return image;
+    }
+
+    private static Vector2 Native(string sprite)
+    {
+        var s = Art.Get(sprite);
+        return new Vector2(s.Width, s.Height);
+    }
 
     /// <summary>A bright little jingle for the logo.</summary>
     public static AudioClip SplashSound()
@@ -122,17 +187,7 @@ public static class BootClips
         return AudioSynth.ToClip("intro", mix);
     }
 
-    private enum EaseKind
-    {
-        OutQuad,
-        OutBack,
-    }
-
     private static float Norm(double t, double from, double to) => (float)Math.Clamp((t - from) / (to - from), 0, 1);
 
-    private static float Ease01(float x, EaseKind kind) => kind switch
-    {
-        EaseKind.OutBack => 1f + (2.70158f * MathF.Pow(x - 1f, 3)) + (1.70158f * MathF.Pow(x - 1f, 2)),
-        _ => 1f - ((1f - x) * (1f - x)),
-    };
+    private static float Eased(double t, double from, double to, Ease ease) => Easing.Evaluate(ease, Norm(t, from, to));
 }

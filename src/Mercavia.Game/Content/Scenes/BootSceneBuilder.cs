@@ -1,5 +1,7 @@
+using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
+using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
@@ -10,6 +12,17 @@ namespace Mercavia.Content;
 public sealed class BootSceneBuilder : ISceneBuilder
 {
     public const string SceneName = "Boot";
+
+    /// <summary>The boot's art is drawn (or read from the cache) before its objects are built; the window shows
+    /// white meanwhile.</summary>
+    public void Prepare(IProgress<float> progress)
+    {
+        Art.Prepare(ArtGroups.Boot);
+        progress.Report(0.6f);
+        Art.Prepare(ArtGroups.Intro);
+        progress.Report(1f);
+        Art.PrepareInBackground(ArtGroups.Ui, ArtGroups.Cities);
+    }
 
     public void Build(Scene scene)
     {
@@ -24,23 +37,22 @@ public sealed class BootSceneBuilder : ISceneBuilder
 
         // The loading panel.
         var loading = UiKit.Fill(root, "Loading");
-        var panelBg = UiKit.Image(loading.Transform, "Background", UiArt.LoadingBackground, Color.White);
-        panelBg.RectTransform.Stretch();
+        UiKit.Rect(loading.Transform, "Background", Color.White);
         var logoObj = UiKit.Node(loading.Transform, "Logo");
         UiKit.Place(logoObj, UiKit.Middle, new Vector2(0, -140), new Vector2(960, 320));
         var logoImage = logoObj.AddComponent<Image>();
-        logoImage.Sprite = UiArt.Logo;
+        logoImage.Sprite = GameSprites.Logo;
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;
         var logoGroup = UiKit.Group(logoObj, 0f, blocks: false);
 
         var barObj = UiKit.Node(loading.Transform, "LoadingBar");
         UiKit.Place(barObj, UiKit.Middle, new Vector2(0, 150), new Vector2(900, 44));
-        var track = UiKit.Image(barObj.Transform, "Track", UiArt.BarTrack, Color.White, ImageType.Sliced);
+        var track = UiKit.Image(barObj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
         track.RectTransform.Stretch();
         var fillArea = UiKit.Fill(barObj.Transform, "FillArea");
         fillArea.RectTransform.Stretch(6, 6, 6, 6);
-        var fill = UiKit.Image(fillArea.Transform, "Fill", UiArt.BarFill, Color.White, ImageType.Sliced);
+        var fill = UiKit.Image(fillArea.Transform, "Fill", GameSprites.BarFill, Color.White, ImageType.Sliced);
         fill.RectTransform.Stretch();
         var slider = barObj.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
@@ -93,13 +105,13 @@ public sealed class BootSceneBuilder : ISceneBuilder
     {
         var root = UiKit.Fill(parent, "WarningMessage");
         var group = UiKit.Group(root, 0f, blocks: false);
-        var dim = UiKit.Rect(root.Transform, "Dim", Palette.Dimming);
+        var dim = UiKit.Rect(root.Transform, "Dim", Palette.Dim);
         dim.RaycastTarget = true;
         var panel = UiKit.Place(UiKit.Node(root.Transform, "Panel"), UiKit.Middle, Vector2.Zero, new Vector2(1000, 560));
-        var body = UiKit.Image(panel.Transform, "Body", UiArt.Panel, Color.White, ImageType.Sliced);
+        var body = UiKit.Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
         body.RectTransform.Stretch();
         body.RaycastTarget = true;
-        var band = UiKit.Image(panel.Transform, "Header", UiArt.PanelHeader, Palette.Danger, ImageType.Sliced);
+        var band = UiKit.Image(panel.Transform, "Header", GameSprites.PanelHeader("red"), Color.White, ImageType.Sliced);
         band.RectTransform.Place(UiKit.Top, Vector2.Zero, new Vector2(1000, 120), UiKit.Top);
         var title = UiKit.Localized(band.Transform, "Title", string.Empty, string.Empty, 44, Color.White, TextAlign.Center, ArtFontNames.Bold);
         title.RectTransform.Stretch(40, 0, 40, 0);

@@ -1,5 +1,7 @@
+using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
+using Mercavia.Content.Art;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -20,26 +22,36 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         ("Paciência também é estratégia: nem todo candle pede uma operação.", "loading_tip_6"),
     ];
 
+    /// <summary>Draws (or loads from the cache) the art of the screens to come while the scene loads.</summary>
+    public void Prepare(IProgress<float> progress)
+    {
+        Art.Prepare(ArtGroups.Ui);
+        progress.Report(0.5f);
+        Art.Prepare(ArtGroups.Cities);
+        progress.Report(1f);
+    }
+
     public void Build(Scene scene)
     {
         PersistentObjects.Ensure();
+        int city = CurrentCity();
         var canvas = UiKit.Canvas("Canvas", 0);
-        var sky = UiKit.Image(canvas.Transform, "Sky", UiArt.NightSky, Color.White);
+        var sky = UiKit.Image(canvas.Transform, "Sky", GameSprites.SkylineSky(city), Color.White);
         sky.RectTransform.Stretch();
 
-        var skyline = UiKit.Image(canvas.Transform, "Skyline", UiArt.Skyline(CurrentCity()), Color.White);
+        var skyline = UiKit.Image(canvas.Transform, "Skyline", GameSprites.Skyline(city), Color.White);
         skyline.RectTransform.Place(UiKit.Bottom, Vector2.Zero, new Vector2(1920, 520), UiKit.Bottom);
 
-        var spinner = UiKit.Image(canvas.Transform, "Spinner", UiArt.Spinner, Color.White);
+        var spinner = UiKit.Image(canvas.Transform, "Spinner", GameSprites.Spinner, Color.White);
         spinner.RectTransform.Place(UiKit.Middle, new Vector2(0, -60), new Vector2(150, 150));
         spinner.SceneObject.AddComponent<Spin>();
 
         var title = UiKit.Localized(canvas.Transform, "Title", "Carregando...", "loading", 44, Color.White, TextAlign.Center, ArtFontNames.Bold);
         title.RectTransform.Place(UiKit.Middle, new Vector2(0, 70), new Vector2(900, 70));
 
-        var tipPanel = UiKit.Image(canvas.Transform, "TipPanel", UiArt.Panel, new Color(1, 1, 1, 0.92f), ImageType.Sliced);
+        var tipPanel = UiKit.Image(canvas.Transform, "TipPanel", GameSprites.Panel, new Color(1, 1, 1, 0.92f), ImageType.Sliced);
         tipPanel.RectTransform.Place(UiKit.Bottom, new Vector2(0, -70), new Vector2(1200, 150), UiKit.Bottom);
-        var icon = UiKit.Image(tipPanel.Transform, "TipIcon", UiArt.CandleUp, Color.White);
+        var icon = UiKit.Image(tipPanel.Transform, "TipIcon", GameSprites.TipCandleUp, Color.White);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 100), new Vector2(0, 0.5f));
         var (text, key) = Tips[GameRandom.Range(0, Tips.Length)];

@@ -1,3 +1,4 @@
+using Mercavia.Content.Art;
 using System.Numerics;
 using Localization;
 using Mercavia.Engine;
@@ -102,14 +103,16 @@ public static class UiKit
         var obj = SceneObject.CreateUi(name, parent);
         obj.RectTransform.SetSize(size.X, size.Y);
         var bg = obj.AddComponent<Image>();
-        bg.Sprite = UiArt.Button(style);
+        bg.Sprite = GameSprites.Button(style);
         bg.Type = ImageType.Sliced;
         bg.Color = Color.White;
         var button = obj.AddComponent<Button>();
-        button.Graphic = bg;
-        button.PressedSprite = UiArt.ButtonPressed(style);
-        button.OnClick.Add(onClick);
-        var label = Localized(obj.Transform, "Caption", caption, key, 32, style == ButtonStyle.White ? Palette.Ink : Color.White, TextAlign.Center, ArtFontNames.Bold);
+        button.TargetGraphic = bg;
+        button.Transition = SelectionTransition.SpriteSwap;
+        button.PressedSprite = GameSprites.ButtonPressed(style);
+        button.DisabledSprite = GameSprites.Button(ButtonStyle.Disabled);
+        button.OnClick.AddListener(onClick);
+        var label = Localized(obj.Transform, "Caption", caption, key, 32, Color.White, TextAlign.Center, ArtFontNames.Bold);
         label.RectTransform.Stretch(16, 4, 16, 8);
         label.AutoSize = true;
         return button;
@@ -124,8 +127,8 @@ public static class UiKit
         bg.Sprite = icon;
         bg.PreserveAspect = true;
         var button = obj.AddComponent<Button>();
-        button.Graphic = bg;
-        button.OnClick.Add(onClick);
+        button.TargetGraphic = bg;
+        button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -137,7 +140,7 @@ public static class UiKit
         var overlay = root.AddComponent<OverlayManager>();
         var dimObj = Fill(root.Transform, "DarkBackground");
         var dimImage = dimObj.AddComponent<Image>();
-        dimImage.Color = Palette.Dimming;
+        dimImage.Color = Palette.Dim;
         Group(dimObj, 0f, blocks: false);
         var dim = dimObj.AddComponent<DarkBackground>();
         overlay.darkBackground = dim;
@@ -146,7 +149,7 @@ public static class UiKit
 
     /// <summary>A window: a hidden full-screen root with a tap receiver and a white rounded panel that pops in and out.
     /// Its close "X" shows when <paramref name="closable"/>.</summary>
-    public static T Window<T>(SceneObject layer, string name, Vector2 size, string? title, string titleKey = "", bool closable = true, Color? header = null)
+    public static T Window<T>(SceneObject layer, string name, Vector2 size, string? title, string titleKey = "", bool closable = true, string? header = null)
         where T : BaseModal, new()
     {
         var root = Fill(layer.Transform, name);
@@ -156,15 +159,13 @@ public static class UiKit
         receiver.Enabled = false;
 
         var panel = Place(Node(root.Transform, "Panel"), Middle, Vector2.Zero, size);
-        var shadow = Image(panel.Transform, "Shadow", UiArt.PanelShadow, Color.White, ImageType.Sliced);
-        shadow.RectTransform.Stretch(-24, -16, -24, -40);
-        var body = Image(panel.Transform, "Body", UiArt.Panel, Color.White, ImageType.Sliced);
+        var body = Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
         body.RectTransform.Stretch();
         body.RaycastTarget = true;
 
         if (title is not null)
         {
-            var band = Image(panel.Transform, "Header", UiArt.PanelHeader, header ?? Palette.Confirm, ImageType.Sliced);
+            var band = Image(panel.Transform, "Header", GameSprites.PanelHeader(header ?? "blue"), Color.White, ImageType.Sliced);
             band.RectTransform.Place(Top, Vector2.Zero, new Vector2(size.X, 110), Top);
             var t = Localized(band.Transform, "Title", title, titleKey, 44, Color.White, TextAlign.Center, ArtFontNames.Bold);
             t.RectTransform.Stretch(90, 0, 90, 0);
@@ -178,7 +179,9 @@ public static class UiKit
         panel.Transform.LocalScale = Vector2.Zero;
         if (closable)
         {
-            var close = IconButton(panel.Transform, "Close", UiArt.CloseIcon, new Vector2(84, 84), modal.CloseButton);
+            var close = IconButton(panel.Transform, "Close", GameSprites.CloseButton, new Vector2(84, 84), modal.CloseButton);
+        close.Transition = SelectionTransition.SpriteSwap;
+        close.PressedSprite = GameSprites.CloseButtonPressed;
             close.RectTransform.Place(TopRight, new Vector2(-16, 13), new Vector2(84, 84), TopRight);
         }
 
@@ -201,6 +204,5 @@ public enum ButtonStyle
     Confirm,
     Play,
     Danger,
-    White,
     Disabled,
 }
