@@ -59,6 +59,7 @@ public sealed class GameEngine
         EventSystem = new UI.EventSystem(this);
         AddSystem(EventSystem);
         AddSystem(new TweenSystem(this));
+        AddSystem(new AnimatorSystem());
         AddSystem(new SettingsSystem());
     }
 

@@ -1,0 +1,17 @@
+using Mercavia.Server.Game;
+using Mercavia.Server.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Mercavia.Server.Api;
+
+/// <summary>GET api/setup/config (the game bundle) and GET api/tier/list (its tiers): public data for any valid token.</summary>
+internal static class GameBundleApi
+{
+    public static void MapGameBundleApi(this IEndpointRouteBuilder routes)
+    {
+        routes.MapGroup("/api/setup").RequireApiToken().MapGet("/config", (GameContent content) => Json.Raw(content.BundleJson));
+        routes.MapGroup("/api/tier").RequireApiToken().MapGet("/list", (GameContent content) => Json.Raw(content.TiersJson));
+    }
+}

@@ -1,0 +1,65 @@
+using Mercavia.Contracts;
+using Mercavia.Contracts.Json;
+using Mercavia.Server.Http;
+using Mercavia.Server.Security;
+using Mercavia.Server.Social;
+using Mercavia.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Mercavia.Server.Api;
+
+/// <summary>
+/// POST api/auth. The user name is first matched against the service account, whose password is checked whatever
+/// <c>IsSocial</c> says; any other login is a social one: the password is an access token of the identity provider,
+/// which must belong to the account of that e-mail. A social account's first login creates its player.
+/// </summary>
+internal static class LoginApi
+{
+    public const string RateLimitPolicy = "login";
+
+    public static void MapLoginApi(this IEndpointRouteBuilder routes)
+    {
+        routes.MapPost("/api/auth", Login).RequireRateLimiting(RateLimitPolicy);
+    }
+
+    internal static async Task<IResult> Login(HttpContext http, ServerSettings settings, ApiTokens tokens, SocialAccounts social, PlayerStore players)
+    {
+        var body = await JsonBody.ReadAsync(http.Request, MercaviaJsonContext.Default.LoginPayload, JsonBody.SmallLimit);
+        if (body.Error is not null) return body.Error;
+        var login = body.Value!;
+        if (string.IsNullOrEmpty(login.Username) || string.IsNullOrEmpty(login.Password) || login.Username.Length > 320 || login.Password.Length > 1024)
+            return ApiErrors.BadRequest("Informe usuário e senha.");
+
+        IssuedToken issued;
+        if (string.Equals(login.Username, settings.ServiceUserName, StringComparison.Ordinal))
+        {
+            if (!PasswordHasher.Verify(login.Password, settings.ServicePasswordHash))
+                return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+            issued = await tokens.IssueAsync(ApiCaller.Service, http.RequestAborted);
+        }
+        else
+        {
+            var account = await social.ForAccessTokenAsync(login.Password, http.RequestAborted);
+            if (account is null || SocialAccounts.EmailKey(account.Email) != SocialAccounts.EmailKey(login.Username))
+                return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadSocialToken);
+            var playerId = await players.EnsureForAccountAsync(account, http.RequestAborted);
+            issued = await tokens.IssueAsync(new ApiCaller(false, playerId), http.RequestAborted);
+        }
+
+        return Json.Ok(new TokenProxy
+        {
+            Token = issued.Text,
+            ExpirationDate = issued.ExpiresAt.UtcDateTime,
+            EndPoint = EndPoint(http.Request, settings),
+        }, MercaviaJsonContext.Default.TokenProxy);
+    }
+
+    /// <summary>The base address of every other route: the configured public address, else the one the login came to.</summary>
+    internal static string EndPoint(HttpRequest request, ServerSettings settings)
+    {
+        if (settings.PublicBaseAddress is { } configured) return configured.AbsoluteUri.TrimEnd('/') + "/api/";
+        return $"{request.Scheme}://{request.Host.ToUriComponent()}{request.PathBase.ToUriComponent()}/api/";
+    }
+}

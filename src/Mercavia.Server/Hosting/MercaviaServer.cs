@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Net;
+using System.Threading.RateLimiting;
+using Mercavia.Server.Api;
+using Mercavia.Server.Game;
+using Mercavia.Server.Http;
+using Mercavia.Server.Security;
+using Mercavia.Server.Social;
+using Mercavia.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Mercavia.Server;
+
+/// <summary>
+/// The game's backend: the login, the game bundle, player bundles, rankings and the other player routes under
+/// "api/", and the identity provider under "social/". Run it on its own (<see cref="RunAsync"/>) or inside another
+/// process (<see cref="StartAsync"/>).
+/// </summary>
+public static class MercaviaServer
+{
+    /// <summary>The largest request body Kestrel accepts at all; each route has a smaller limit of its own.</summary>
+    private const long MaxRequestBodySize = 1024 * 1024;
+
+    /// <summary>
+    /// Starts a server in this process and returns once it accepts requests. The storage is created or migrated
+    /// first; a bad setting or an unreadable content file fails here.
+    /// </summary>
+    public static async Task<RunningMercaviaServer> StartAsync(MercaviaServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(MercaviaServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [],
+        });
+        // An embedded server takes its settings from the options alone, not from the host process's environment.
+        builder.Configuration.Sources.Clear();
+        builder.Logging.ClearProviders();
+        if (options.ConfigureLogging is { } configure) configure(builder.Logging);
+        else builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+
+        var server = await BuildAsync(builder, options, listen: true, cancellationToken);
+        try
+        {
+            await server.App.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
+        return server;
+    }
+
+    /// <summary>The stand-alone server: settings from appsettings.json, environment variables and the command line.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "hash-password") return HashPasswordCommand();
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(MercaviaServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = args,
+        });
+        var options = ReadOptions(builder.Configuration);
+        var explicitUrls = !string.IsNullOrEmpty(builder.Configuration["urls"]);
+        await using var server = await BuildAsync(builder, options, listen: !explicitUrls, CancellationToken.None);
+        await server.App.StartAsync();
+        Console.WriteLine($"Mercavia server listening at {server.BaseAddress} (login address {server.LoginAddress})");
+        await server.App.WaitForShutdownAsync();
+        return 0;
+    }
+
+    /// <summary>Reads the server's options from the "Mercavia" configuration section.</summary>
+    public static MercaviaServerOptions ReadOptions(IConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        var section = configuration.GetSection("Mercavia");
+        var options = new MercaviaServerOptions
+        {
+            SqlitePath = section["Storage:Sqlite"],
+            PostgresConnectionString = section["Storage:Postgres"],
+            BindAddress = section["Listen:Address"] ?? "127.0.0.1",
+            Port = ParseInt(section["Listen:Port"], 5080, "Mercavia:Listen:Port"),
+            PublicBaseAddress = section["PublicBaseAddress"],
+            ServiceAccountUserName = section["ServiceAccount:UserName"],
+            ServiceAccountPasswordHash = section["ServiceAccount:PasswordHash"],
+            GameBundlePath = section["Content:GameBundle"],
+        };
+        if (section["Storage:SqliteFullSync"] is { } fullSync) options.SqliteFullSync = bool.Parse(fullSync);
+        if (section["Tokens:ServiceLifetime"] is { } service) options.ServiceTokenLifetime = TimeSpan.Parse(service, CultureInfo.InvariantCulture);
+        if (section["Tokens:PlayerLifetime"] is { } player) options.PlayerTokenLifetime = TimeSpan.Parse(player, CultureInfo.InvariantCulture);
+        if (section["Tokens:SocialAccessLifetime"] is { } social) options.SocialAccessTokenLifetime = TimeSpan.Parse(social, CultureInfo.InvariantCulture);
+        options.LoginAttemptsPerMinute = ParseInt(section["RateLimit:LoginAttemptsPerMinute"], options.LoginAttemptsPerMinute, "Mercavia:RateLimit:LoginAttemptsPerMinute");
+        return options;
+    }
+
+    private static async Task<RunningMercaviaServer> BuildAsync(WebApplicationBuilder builder, MercaviaServerOptions options, bool listen, CancellationToken cancellationToken)
+    {
+        var settings = ServerSettings.From(options);
+        var clock = options.TimeProvider ?? TimeProvider.System;
+        var content = GameContent.Load(options.GameBundlePath ?? Path.Combine(AppContext.BaseDirectory, "Content", "game-bundle.json"));
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodySize;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            if (listen)
+            {
+                if (!IPAddress.TryParse(options.BindAddress, out var address))
+                    throw new InvalidOperationException($"Mercavia:Listen:Address is not an IP address: {options.BindAddress}");
+                kestrel.Listen(address, options.Port);
+            }
+        });
+
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(content);
+        builder.Services.AddSingleton<ApiTokens>();
+        builder.Services.AddSingleton<SocialAccounts>();
+        builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddHostedService<ExpiredTokenSweeper>();
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.AddPolicy(LoginApi.RateLimitPolicy, http => RateLimitPartition.GetFixedWindowLimiter(
+                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.LoginAttemptsPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+            limiter.OnRejected = (context, token) =>
+            {
+                var seconds = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? (int)Math.Ceiling(retryAfter.TotalSeconds) : 60;
+                seconds = Math.Max(1, seconds);
+                context.HttpContext.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+                return new ValueTask(ApiErrors.WriteAsync(context.HttpContext.Response, StatusCodes.Status429TooManyRequests, ApiErrors.TooManyAttempts(seconds)));
+            };
+        });
+
+        builder.Services.AddSingleton<Database>(services => string.IsNullOrWhiteSpace(options.PostgresConnectionString)
+            ? new SqliteDatabase(options.SqlitePath ?? DefaultSqlitePath(), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>())
+            : new PostgresDatabase(options.PostgresConnectionString, clock));
+
+        var app = builder.Build();
+        app.UseExceptionHandler(failed => failed.Run(http => ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError)));
+        app.UseStatusCodePages(context =>
+        {
+            var response = context.HttpContext.Response;
+            var message = response.StatusCode switch
+            {
+                StatusCodes.Status404NotFound => ApiErrors.NotFound,
+                StatusCodes.Status405MethodNotAllowed => ApiErrors.MethodNotAllowed,
+                StatusCodes.Status413PayloadTooLarge => ApiErrors.TooLarge(MaxRequestBodySize),
+                StatusCodes.Status400BadRequest => ApiErrors.BadJson,
+                _ => ApiErrors.InternalError,
+            };
+            return ApiErrors.WriteAsync(response, response.StatusCode, message);
+        });
+        app.UseRateLimiter();
+        app.MapLoginApi();
+        app.MapGameBundleApi();
+        app.MapPlayerApi();
+        app.MapPlayerItemApi();
+        app.MapPlayerActivityApi();
+        app.MapPlayerAcademyApi();
+        app.MapPlayerTutorialApi();
+        app.MapSocialApi();
+        try
+        {
+            await app.Services.GetRequiredService<Database>().MigrateAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        return new RunningMercaviaServer(app);
+    }
+
+    private static string DefaultSqlitePath() => Path.Combine(AppContext.BaseDirectory, "data", "mercavia.db");
+
+    private static int ParseInt(string? text, int fallback, string name) =>
+        text is null ? fallback
+        : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
+        : throw new InvalidOperationException($"{name} is not a whole number: {text}");
+
+    /// <summary>"hash-password": reads a password from standard input and prints its hash for the settings.</summary>
+    private static int HashPasswordCommand()
+    {
+        var password = Console.IsInputRedirected ? Console.In.ReadLine() : ReadHidden();
+        if (string.IsNullOrEmpty(password))
+        {
+            Console.Error.WriteLine("No password given.");
+            return 1;
+        }
+        Console.WriteLine(PasswordHasher.Hash(password));
+        return 0;
+    }
+
+    private static string ReadHidden()
+    {
+        Console.Error.Write("Password: ");
+        var text = new System.Text.StringBuilder();
+        while (true)
+        {
+            var key = Console.ReadKey(intercept: true);
+            if (key.Key == ConsoleKey.Enter) break;
+            if (key.Key == ConsoleKey.Backspace) { if (text.Length > 0) text.Length--; continue; }
+            text.Append(key.KeyChar);
+        }
+        Console.Error.WriteLine();
+        return text.ToString();
+    }
+}
+
+/// <summary>A server started by <see cref="MercaviaServer.StartAsync"/>.</summary>
+public sealed class RunningMercaviaServer : IAsyncDisposable
+{
+    private int _stopped;
+
+    internal RunningMercaviaServer(WebApplication app)
+    {
+        App = app;
+    }
+
+    internal WebApplication App { get; }
+
+    internal IServiceProvider Services => App.Services;
+
+    /// <summary>The address the server answers at, such as http://127.0.0.1:41234/ (the bound port when 0 was asked).</summary>
+    public Uri BaseAddress
+    {
+        get
+        {
+            var address = App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+                ?? throw new InvalidOperationException("The server is not listening.");
+            return new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
+        }
+    }
+
+    /// <summary>The login address the game is configured with: <see cref="BaseAddress"/> + "api/".</summary>
+    public Uri LoginAddress => new(BaseAddress, "api/");
+
+    /// <summary>Stops accepting requests, lets those in flight finish, and closes the storage.</summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
+        try
+        {
+            await App.StopAsync(cancellationToken);
+        }
+        finally
+        {
+            // The container owns the storage: disposing it closes the database after the last request.
+            await App.DisposeAsync();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

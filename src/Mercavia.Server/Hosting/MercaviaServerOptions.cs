@@ -1,0 +1,63 @@
+using Microsoft.Extensions.Logging;
+
+namespace Mercavia.Server;
+
+/// <summary>
+/// How to run a server: where it stores its data, where it listens, the service account and the limits. The stand-alone
+/// executable fills it from configuration (section "Mercavia"); a host that embeds the server fills it in code.
+/// </summary>
+public sealed class MercaviaServerOptions
+{
+    /// <summary>The SQLite database file; used when <see cref="PostgresConnectionString"/> is not set.</summary>
+    public string? SqlitePath { get; set; }
+
+    /// <summary>An Npgsql connection string; when set, PostgreSQL is used instead of SQLite.</summary>
+    public string? PostgresConnectionString { get; set; }
+
+    /// <summary>SQLite's synchronous=FULL (also safe against power loss) rather than NORMAL (safe against a crashed process).</summary>
+    public bool SqliteFullSync { get; set; } = true;
+
+    /// <summary>The address to listen on; plain HTTP is meant for loopback only.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>The port to listen on; 0 takes any free port (see <see cref="RunningMercaviaServer.BaseAddress"/>).</summary>
+    public int Port { get; set; }
+
+    /// <summary>
+    /// The address clients reach this server at, when it differs from the listening one (behind a proxy); the login
+    /// answers "<c>{PublicBaseAddress}/api/</c>" as the endpoint of the other calls. By default the endpoint is made
+    /// from the address the login itself was sent to.
+    /// </summary>
+    public string? PublicBaseAddress { get; set; }
+
+    /// <summary>The service account's user name.</summary>
+    public string? ServiceAccountUserName { get; set; }
+
+    /// <summary>The service account's password hash, as made by "hash-password" (PBKDF2-SHA-256).</summary>
+    public string? ServiceAccountPasswordHash { get; set; }
+
+    /// <summary>
+    /// The service account's password in clear, for a host that holds it anyway (the desktop game embeds the server
+    /// and logs in with it); it is hashed in memory when the server starts and never stored.
+    /// </summary>
+    public string? ServiceAccountPassword { get; set; }
+
+    /// <summary>The game bundle's content file; by default Content/game-bundle.json beside the server's assembly.</summary>
+    public string? GameBundlePath { get; set; }
+
+    public TimeSpan ServiceTokenLifetime { get; set; } = TimeSpan.FromHours(12);
+
+    public TimeSpan PlayerTokenLifetime { get; set; } = TimeSpan.FromDays(90);
+
+    /// <summary>How long an access token of the identity provider stays valid.</summary>
+    public TimeSpan SocialAccessTokenLifetime { get; set; } = TimeSpan.FromDays(60);
+
+    /// <summary>Login attempts (backend login, identity provider login and sign-up) allowed per client address per minute.</summary>
+    public int LoginAttemptsPerMinute { get; set; } = 30;
+
+    /// <summary>The clock; tests move it.</summary>
+    public TimeProvider? TimeProvider { get; set; }
+
+    /// <summary>Where the server logs; by default warnings and errors go to the console.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+}

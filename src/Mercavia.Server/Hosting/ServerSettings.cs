@@ -1,0 +1,58 @@
+using Mercavia.Server.Security;
+
+namespace Mercavia.Server;
+
+/// <summary>The checked settings a running server works with.</summary>
+internal sealed class ServerSettings
+{
+    public required string ServiceUserName { get; init; }
+    public required string ServicePasswordHash { get; init; }
+    public required TimeSpan ServiceTokenLifetime { get; init; }
+    public required TimeSpan PlayerTokenLifetime { get; init; }
+    public required TimeSpan SocialAccessTokenLifetime { get; init; }
+    public required int LoginAttemptsPerMinute { get; init; }
+    public Uri? PublicBaseAddress { get; init; }
+
+    public static ServerSettings From(MercaviaServerOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.ServiceAccountUserName))
+            throw new InvalidOperationException("The service account's user name is not set (Mercavia:ServiceAccount:UserName).");
+        string hash;
+        if (!string.IsNullOrEmpty(options.ServiceAccountPasswordHash))
+        {
+            if (!PasswordHasher.IsValidHash(options.ServiceAccountPasswordHash))
+                throw new InvalidOperationException("The service account's password hash is not a hash made by 'hash-password' (Mercavia:ServiceAccount:PasswordHash).");
+            hash = options.ServiceAccountPasswordHash;
+        }
+        else if (!string.IsNullOrEmpty(options.ServiceAccountPassword))
+        {
+            hash = PasswordHasher.Hash(options.ServiceAccountPassword);
+        }
+        else
+        {
+            throw new InvalidOperationException("The service account's password hash is not set (Mercavia:ServiceAccount:PasswordHash).");
+        }
+
+        Uri? publicBase = null;
+        if (!string.IsNullOrWhiteSpace(options.PublicBaseAddress))
+        {
+            if (!Uri.TryCreate(options.PublicBaseAddress, UriKind.Absolute, out publicBase) || (publicBase.Scheme != Uri.UriSchemeHttp && publicBase.Scheme != Uri.UriSchemeHttps))
+                throw new InvalidOperationException("Mercavia:PublicBaseAddress must be an absolute http or https address.");
+        }
+        if (options.ServiceTokenLifetime <= TimeSpan.Zero || options.PlayerTokenLifetime <= TimeSpan.Zero || options.SocialAccessTokenLifetime <= TimeSpan.Zero)
+            throw new InvalidOperationException("Token lifetimes must be positive.");
+        if (options.LoginAttemptsPerMinute < 1)
+            throw new InvalidOperationException("Mercavia:RateLimit:LoginAttemptsPerMinute must be at least 1.");
+
+        return new ServerSettings
+        {
+            ServiceUserName = options.ServiceAccountUserName,
+            ServicePasswordHash = hash,
+            ServiceTokenLifetime = options.ServiceTokenLifetime,
+            PlayerTokenLifetime = options.PlayerTokenLifetime,
+            SocialAccessTokenLifetime = options.SocialAccessTokenLifetime,
+            LoginAttemptsPerMinute = options.LoginAttemptsPerMinute,
+            PublicBaseAddress = publicBase,
+        };
+    }
+}

@@ -1,0 +1,71 @@
+using System.Data.Common;
+
+namespace Mercavia.Server.Storage;
+
+/// <summary>The two SQL engines the server stores its data in.</summary>
+internal enum SqlDialect
+{
+    Sqlite,
+    Postgres,
+}
+
+/// <summary>
+/// A relational store: pooled read sessions for queries and a write path that runs a unit of work in a
+/// transaction and acknowledges it only after it is committed. The stores above it write one set of queries for
+/// both engines; the few differences are asked of <see cref="Dialect"/>.
+/// </summary>
+internal abstract class Database : IAsyncDisposable
+{
+    public abstract SqlDialect Dialect { get; }
+
+    /// <summary>" FOR UPDATE" where the engine locks rows read inside a write; SQLite's single writer needs none.</summary>
+    public string ForUpdate => Dialect == SqlDialect.Postgres ? " FOR UPDATE" : "";
+
+    /// <summary>A connection for reading, from the pool; dispose it to give it back.</summary>
+    public abstract ValueTask<ReadSession> ReadAsync(CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> inside a transaction and completes when that transaction is durable. If the work
+    /// throws, none of its changes are kept and the exception is rethrown to the caller.
+    /// </summary>
+    public abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken);
+
+    /// <summary>Creates the schema or brings it up to date.</summary>
+    public abstract Task MigrateAsync(CancellationToken cancellationToken);
+
+    public abstract ValueTask DisposeAsync();
+
+    public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+}
+
+/// <summary>A leased read connection. Commands made through it may be cached and reused by the next lease.</summary>
+internal abstract class ReadSession : IAsyncDisposable
+{
+    /// <summary>A command for <paramref name="sql"/> with no parameters set.</summary>
+    public abstract DbCommand Command(string sql);
+
+    public abstract ValueTask DisposeAsync();
+}
+
+internal static class DbParameters
+{
+    public static DbCommand With(this DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value ?? DBNull.Value;
+        command.Parameters.Add(parameter);
+        return command;
+    }
+
+    public static string? GetNullableString(this DbDataReader reader, int ordinal) =>
+        reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
+
+    public static byte[] GetBytes(this DbDataReader reader, int ordinal) => (byte[])reader.GetValue(ordinal);
+}

@@ -1,0 +1,229 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Text.Json;
+using Mercavia.Contracts;
+using Mercavia.Contracts.Json;
+using Mercavia.Server.Game;
+using Mercavia.Server.Social;
+
+namespace Mercavia.Server.Storage;
+
+/// <summary>A saved player: its id, the account e-mail it is keyed by, and its bundle in wire form.</summary>
+internal sealed record StoredPlayer(string Id, string? Email, string? SocialAccountId, byte[] Bundle);
+
+/// <summary>
+/// Players and their saved bundles. A bundle is stored in the wire form it is served in, so a download is one read
+/// by key; the columns beside it (cash, tier index, name...) are what look-ups and rankings read.
+/// </summary>
+internal sealed class PlayerStore(Database database, GameContent content, TimeProvider clock)
+{
+    public const int RankingSize = 100;
+    private const string RowColumns = "id, email, social_account_id, bundle";
+    private const string RankColumns = "id, name, email, picture_url, tier_index, cash";
+
+    public async Task<StoredPlayer?> FindByEmailAsync(string email, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var query = session.Command($"SELECT {RowColumns} FROM players WHERE email_key = @k");
+        query.With("@k", SocialAccounts.EmailKey(email));
+        return await ReadRowAsync(query, cancellationToken);
+    }
+
+    public async Task<StoredPlayer?> FindByIdAsync(string id, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var query = session.Command($"SELECT {RowColumns} FROM players WHERE id = @id");
+        query.With("@id", id);
+        return await ReadRowAsync(query, cancellationToken);
+    }
+
+    /// <summary>The player's saved bundle in wire form, read back into records.</summary>
+    public async Task<PlayerBundleProxy?> ReadAsync(string id, CancellationToken cancellationToken)
+    {
+        var row = await FindByIdAsync(id, cancellationToken);
+        return row is null ? null : JsonSerializer.Deserialize(row.Bundle, MercaviaJsonContext.Default.PlayerBundleProxy);
+    }
+
+    /// <summary>The account e-mail of a player, or none when there is no such player.</summary>
+    public async Task<string?> FindEmailAsync(string id, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var query = session.Command("SELECT email FROM players WHERE id = @id");
+        query.With("@id", id);
+        await using var reader = await query.ExecuteReaderAsync(cancellationToken);
+        return await reader.ReadAsync(cancellationToken) ? reader.GetNullableString(0) ?? "" : null;
+    }
+
+    /// <summary>The player of a social account, created with a new player's bundle on the account's first login.</summary>
+    public Task<string> EnsureForAccountAsync(SocialAccount account, CancellationToken cancellationToken)
+    {
+        var id = Ids.New();
+        var fresh = PlayerBundles.Fresh(content, id, account.Name, account.Email, account.PictureUrl, account.PictureWidth, account.PictureHeight);
+        var bytes = Serialize(fresh);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync(async (connection, transaction, ct) =>
+        {
+            await using (var find = Database.Command(connection, transaction, $"SELECT id, social_account_id FROM players WHERE email_key = @k{database.ForUpdate}"))
+            {
+                find.With("@k", SocialAccounts.EmailKey(account.Email));
+                await using var reader = await find.ExecuteReaderAsync(ct);
+                if (await reader.ReadAsync(ct))
+                {
+                    var existing = reader.GetString(0);
+                    var linked = reader.IsDBNull(1) ? null : reader.GetString(1);
+                    await reader.DisposeAsync();
+                    if (linked != account.Id)
+                    {
+                        await using var link = Database.Command(connection, transaction, "UPDATE players SET social_account_id = @a WHERE id = @id");
+                        link.With("@a", account.Id).With("@id", existing);
+                        await link.ExecuteNonQueryAsync(ct);
+                    }
+                    return existing;
+                }
+            }
+            await using var insert = Database.Command(connection, transaction,
+                "INSERT INTO players (id, email_key, social_account_id, email, name, picture_url, cash, tier_index, regress_countdown, created_at, updated_at, bundle) " +
+                "VALUES (@id, @k, @a, @email, @name, @pic, @cash, @tier, NULL, @now, @now, @bundle)");
+            insert.With("@id", id).With("@k", SocialAccounts.EmailKey(account.Email)).With("@a", account.Id).With("@email", account.Email)
+                .With("@name", account.Name).With("@pic", account.PictureUrl).With("@cash", (double)fresh.Cash)
+                .With("@tier", content.FirstTier.Index).With("@now", now).With("@bundle", bytes);
+            await insert.ExecuteNonQueryAsync(ct);
+            return id;
+        }, cancellationToken);
+    }
+
+    /// <summary>Replaces the player's saved bundle; the bundle must already name the player as its owner.</summary>
+    public Task<bool> SaveAsync(PlayerBundlePayload bundle, byte[] wireForm, CancellationToken cancellationToken)
+    {
+        var tierIndex = content.Tier(bundle.TierId)?.Index ?? content.FirstTier.Index;
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync(async (connection, transaction, ct) =>
+        {
+            await using var update = Database.Command(connection, transaction,
+                "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
+            update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash).With("@tier", tierIndex)
+                .With("@rc", Countdown(bundle.RegressTierStartCountdown)).With("@now", now).With("@bundle", wireForm).With("@id", bundle.Id);
+            return await update.ExecuteNonQueryAsync(ct) == 1;
+        }, cancellationToken);
+    }
+
+    /// <summary>
+    /// Reads the player's bundle, lets <paramref name="change"/> alter it and, unless it declines, stores the result;
+    /// all in one transaction, so concurrent changes of one player never lose each other.
+    /// </summary>
+    public Task<Change<T>> ChangeAsync<T>(string playerId, Func<PlayerBundlePayload, Change<T>> change, CancellationToken cancellationToken) =>
+        database.WriteAsync(async (connection, transaction, ct) =>
+        {
+            PlayerBundleProxy proxy;
+            DateTimeOffset countdown;
+            await using (var read = Database.Command(connection, transaction, $"SELECT bundle, regress_countdown FROM players WHERE id = @id{database.ForUpdate}"))
+            {
+                read.With("@id", playerId);
+                await using var reader = await read.ExecuteReaderAsync(ct);
+                if (!await reader.ReadAsync(ct)) return Change<T>.Missing;
+                proxy = JsonSerializer.Deserialize(reader.GetBytes(0), MercaviaJsonContext.Default.PlayerBundleProxy)!;
+                countdown = ParseCountdown(reader.GetNullableString(1));
+            }
+            var bundle = PlayerBundles.FromProxy(proxy, countdown);
+            var outcome = change(bundle);
+            if (!outcome.Store) return outcome;
+            PlayerBundles.Own(bundle, playerId);
+            await using var update = Database.Command(connection, transaction,
+                "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
+            update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash)
+                .With("@tier", content.Tier(bundle.TierId)?.Index ?? content.FirstTier.Index).With("@rc", Countdown(bundle.RegressTierStartCountdown))
+                .With("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()).With("@bundle", Serialize(bundle)).With("@id", playerId);
+            await update.ExecuteNonQueryAsync(ct);
+            return outcome;
+        }, cancellationToken);
+
+    /// <summary>
+    /// The players with the most Cash, at most <see cref="RankingSize"/>, highest first and ties by id, numbered from 1;
+    /// when the caller is not among them its own row, with its true place, is added last.
+    /// </summary>
+    public async Task<List<RankingProxy>> GlobalRankingAsync(string callerId, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var top = session.Command($"SELECT {RankColumns} FROM players ORDER BY cash DESC, id LIMIT {RankingSize}");
+        var rows = await ReadRankingAsync(top, cancellationToken);
+        for (var i = 0; i < rows.Count; i++) rows[i].RankingIndex = i + 1;
+        if (rows.Exists(r => r.Id == callerId)) return rows;
+
+        var own = session.Command($"SELECT {RankColumns} FROM players WHERE id = @id");
+        own.With("@id", callerId);
+        var mine = await ReadRankingAsync(own, cancellationToken);
+        if (mine.Count == 0) return rows;
+        var row = mine[0];
+        var ahead = session.Command("SELECT (SELECT COUNT(*) FROM players WHERE cash > @cash) + (SELECT COUNT(*) FROM players WHERE cash = @cash AND id < @id)");
+        ahead.With("@cash", (double)row.Cash).With("@id", callerId);
+        row.RankingIndex = (int)Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture) + 1;
+        rows.Add(row);
+        return rows;
+    }
+
+    /// <summary>The player and the player's friends (through the identity provider), numbered like the global ranking.</summary>
+    public async Task<List<RankingProxy>> FriendsRankingAsync(string callerId, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var query = session.Command(
+            $"SELECT {RankColumns} FROM players WHERE id = @me OR social_account_id IN (" +
+            "SELECT l.addressee_id FROM social_friend_links l JOIN players p ON l.requester_id = p.social_account_id WHERE p.id = @me AND l.accepted = 1 UNION " +
+            "SELECT l.requester_id FROM social_friend_links l JOIN players p ON l.addressee_id = p.social_account_id WHERE p.id = @me AND l.accepted = 1) " +
+            "ORDER BY cash DESC, id");
+        query.With("@me", callerId);
+        var all = await ReadRankingAsync(query, cancellationToken);
+        for (var i = 0; i < all.Count; i++) all[i].RankingIndex = i + 1;
+        if (all.Count <= RankingSize) return all;
+        var rows = all.GetRange(0, RankingSize);
+        var own = all.FindIndex(r => r.Id == callerId);
+        if (own >= RankingSize) rows.Add(all[own]);
+        return rows;
+    }
+
+    public byte[] Serialize(PlayerBundlePayload bundle) =>
+        JsonSerializer.SerializeToUtf8Bytes(PlayerBundles.ToProxy(bundle, content), MercaviaJsonContext.Default.PlayerBundleProxy);
+
+    private static async Task<StoredPlayer?> ReadRowAsync(DbCommand query, CancellationToken cancellationToken)
+    {
+        await using var reader = await query.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken)) return null;
+        return new StoredPlayer(reader.GetString(0), reader.GetNullableString(1), reader.GetNullableString(2), reader.GetBytes(3));
+    }
+
+    private static async Task<List<RankingProxy>> ReadRankingAsync(DbCommand query, CancellationToken cancellationToken)
+    {
+        var rows = new List<RankingProxy>();
+        await using var reader = await query.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            rows.Add(new RankingProxy
+            {
+                Id = reader.GetString(0),
+                Name = reader.GetNullableString(1) ?? "",
+                Email = reader.GetNullableString(2) ?? "",
+                PictureUrl = reader.GetNullableString(3) ?? "",
+                TierIndex = Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
+                Cash = (float)reader.GetDouble(5),
+            });
+        }
+        return rows;
+    }
+
+    private static string? Countdown(DateTimeOffset value) =>
+        value == DateTimeOffset.MinValue ? null : value.ToString("O", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset ParseCountdown(string? text) =>
+        text is null ? DateTimeOffset.MinValue : DateTimeOffset.ParseExact(text, "O", CultureInfo.InvariantCulture);
+}
+
+/// <summary>What a change of a player's bundle decided: whether to store it, and the answer for the caller.</summary>
+internal readonly record struct Change<T>(bool Found, bool Store, T? Result, Http.ApiProblem? Problem)
+{
+    public static readonly Change<T> Missing = new(false, false, default, null);
+
+    public static Change<T> Stored(T result) => new(true, true, result, null);
+
+    public static Change<T> Unchanged(T result) => new(true, false, result, null);
+
+    public static Change<T> Refused(int status, string message) => new(true, false, default, new Http.ApiProblem(status, message));
+}

@@ -1,0 +1,226 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Mercavia.Server.Storage;
+
+/// <summary>
+/// One SQLite file in WAL mode. Reads run on pooled connections that keep their prepared statements; every write
+/// goes through one writer that takes the queued units of work in batches, runs each inside a savepoint of one
+/// transaction, commits, and only then acknowledges them (group commit: one sync to disk for the whole batch).
+/// </summary>
+internal sealed class SqliteDatabase : Database
+{
+    private const int MaxBatch = 128;
+
+    private readonly string _connectionString;
+    private readonly string _synchronous;
+    private readonly TimeProvider _clock;
+    private readonly ILogger _log;
+    private readonly Channel<IWriteOperation> _queue = Channel.CreateUnbounded<IWriteOperation>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentBag<SqliteReadSession> _readers = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private SqliteConnection? _writer;
+    private Task? _writerLoop;
+    private int _disposed;
+
+    public SqliteDatabase(string path, bool fullSync, TimeProvider clock, ILogger log)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = false,
+            DefaultTimeout = 30,
+        }.ToString();
+        _synchronous = fullSync ? "FULL" : "NORMAL";
+        _clock = clock;
+        _log = log;
+    }
+
+    public override SqlDialect Dialect => SqlDialect.Sqlite;
+
+    public string Synchronous => _synchronous;
+
+    public override async Task MigrateAsync(CancellationToken cancellationToken)
+    {
+        _writer = Open();
+        await using (var pragma = _writer.CreateCommand())
+        {
+            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={_synchronous}; PRAGMA foreign_keys=ON;";
+            await pragma.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await Migrator.MigrateAsync(_writer, SqlDialect.Sqlite, _clock, cancellationToken);
+        _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+    }
+
+    public override ValueTask<ReadSession> ReadAsync(CancellationToken cancellationToken)
+    {
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
+        if (!_readers.TryTake(out var session)) session = new SqliteReadSession(this, Open());
+        return ValueTask.FromResult<ReadSession>(session);
+    }
+
+    public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var operation = new WriteOperation<T>(work);
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(operation), this);
+        return operation.Task;
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    private void Return(SqliteReadSession session)
+    {
+        if (_disposed != 0 || _readers.Count >= 64) session.Close();
+        else _readers.Add(session);
+    }
+
+    private async Task WriterLoop()
+    {
+        var connection = _writer!;
+        var batch = new List<IWriteOperation>(MaxBatch);
+        var reader = _queue.Reader;
+        try
+        {
+            while (await reader.WaitToReadAsync(CancellationToken.None))
+            {
+                batch.Clear();
+                while (batch.Count < MaxBatch && reader.TryRead(out var next)) batch.Add(next);
+                if (batch.Count == 0) continue;
+                await RunBatchAsync(connection, batch);
+            }
+        }
+        catch (Exception ex)
+        {
+            _log.LogCritical(ex, "The SQLite writer stopped");
+            throw;
+        }
+    }
+
+    private async Task RunBatchAsync(SqliteConnection connection, List<IWriteOperation> batch)
+    {
+        var done = new List<IWriteOperation>(batch.Count);
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = connection.BeginTransaction(deferred: false);
+            foreach (var operation in batch)
+            {
+                transaction.Save("op");
+                try
+                {
+                    await operation.RunAsync(connection, transaction, _stopping.Token);
+                    transaction.Release("op");
+                    done.Add(operation);
+                }
+                catch (Exception ex)
+                {
+                    transaction.Rollback("op");
+                    transaction.Release("op");
+                    operation.Fail(ex);
+                }
+            }
+            transaction.Commit();
+        }
+        catch (Exception ex)
+        {
+            // The commit (or the transaction itself) failed: nothing of this batch is stored.
+            _log.LogError(ex, "A write batch of {Count} operations failed", batch.Count);
+            try { transaction?.Rollback(); } catch (SqliteException) { }
+            foreach (var operation in done) operation.Fail(ex);
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+        foreach (var operation in done) operation.Succeed();
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _queue.Writer.TryComplete();
+        if (_writerLoop is not null)
+        {
+            try { await _writerLoop; } catch (Exception ex) { _log.LogError(ex, "The SQLite writer ended with an error"); }
+        }
+        await _stopping.CancelAsync();
+        if (_writer is not null)
+        {
+            await using (var checkpoint = _writer.CreateCommand())
+            {
+                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+                try { await checkpoint.ExecuteNonQueryAsync(); } catch (SqliteException ex) { _log.LogWarning(ex, "The closing checkpoint failed"); }
+            }
+            await _writer.DisposeAsync();
+        }
+        while (_readers.TryTake(out var session)) session.Close();
+        _stopping.Dispose();
+    }
+
+    private interface IWriteOperation
+    {
+        Task RunAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken);
+        void Succeed();
+        void Fail(Exception exception);
+    }
+
+    private sealed class WriteOperation<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work) : IWriteOperation
+    {
+        private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T _result = default!;
+
+        public Task<T> Task => _completion.Task;
+
+        public async Task RunAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
+            _result = await work(connection, transaction, cancellationToken);
+
+        public void Succeed() => _completion.TrySetResult(_result);
+
+        public void Fail(Exception exception) => _completion.TrySetException(exception);
+    }
+
+    private sealed class SqliteReadSession(SqliteDatabase owner, SqliteConnection connection) : ReadSession
+    {
+        private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+        public override DbCommand Command(string sql)
+        {
+            if (!_commands.TryGetValue(sql, out var command))
+            {
+                command = connection.CreateCommand();
+                command.CommandText = sql;
+                _commands[sql] = command;
+            }
+            command.Parameters.Clear();
+            return command;
+        }
+
+        public override ValueTask DisposeAsync()
+        {
+            owner.Return(this);
+            return ValueTask.CompletedTask;
+        }
+
+        public void Close()
+        {
+            foreach (var command in _commands.Values) command.Dispose();
+            connection.Dispose();
+        }
+    }
+}
