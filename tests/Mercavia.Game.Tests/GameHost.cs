@@ -1,0 +1,22 @@
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+
+namespace Mercavia.Game.Tests;
+
+/// <summary>A headless host with the game's scenes and persistent objects, plus test scenes "A" and "B".</summary>
+internal static class GameHost
+{
+    public static HeadlessHost Create(string? startScene = null, Action<SceneCatalog>? extraScenes = null)
+    {
+        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
+        extraScenes?.Invoke(catalog);
+        var host = new HeadlessHost(catalog);
+        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = startScene });
+        host.Frame();
+        return host;
+    }
+
+    /// <summary>Frames until the active scene has this name.</summary>
+    public static void WaitForScene(this HeadlessHost host, string name, float timeout = 30f)
+        => Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == name, timeout), $"'{name}' did not become active (now '{SceneManager.ActiveScene.Name}').");
+}
