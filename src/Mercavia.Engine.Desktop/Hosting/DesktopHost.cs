@@ -20,6 +20,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly ScriptRunner? _script;
     private SpriteBatchRenderer? _renderer;
     private (int Width, int Height) _windowedSize;
+    private Point? _windowedPosition;
     private double _gameTime;
     private bool _timedShotQueued;
     private bool _quitRequested;
@@ -37,7 +38,6 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
-            HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
 
@@ -45,9 +45,12 @@ public sealed class DesktopHost : Game, IScriptHost
         _windowedSize = WindowSizing.Initial(screen.Width, screen.Height);
         if (_options.FullScreen)
         {
+            // Borderless over the whole screen from the start, so the first frame is already full size.
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
             _graphics.PreferredBackBufferWidth = screen.Width;
             _graphics.PreferredBackBufferHeight = screen.Height;
-            _graphics.IsFullScreen = true;
+            IsFullScreen = true;
         }
         else
         {
@@ -63,6 +66,8 @@ public sealed class DesktopHost : Game, IScriptHost
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
 
+        // The body, button and title sizes of the canvas, measured while the window is being made.
+        _fonts.Preload(Engine.UI.Fonts.All, [28f, 32f, 44f]);
         Measurer = new FontTextMeasurer(_fonts);
         _engine.SetService<ITextMeasurer>(Measurer);
         _engine.SetService<IAudioOutput>(_audio);
@@ -101,29 +106,49 @@ public sealed class DesktopHost : Game, IScriptHost
     /// <summary>Quits once the frame being made is drawn (and any screenshot asked for is saved).</summary>
     public void Quit() => _quitRequested = true;
 
+    public bool IsFullScreen { get; private set; }
+
     /// <summary>Toggles between the window and the full screen (F11).</summary>
-    public void ToggleFullScreen()
+    public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
+
+    /// <summary>Full screen is a borderless window over the whole screen: no display mode change, quick to switch,
+    /// and it behaves the same with or without a window manager (under Xvfb a real full-screen request is ignored).</summary>
+    public void SetFullScreen(bool full)
     {
+        if (full == IsFullScreen)
+        {
+            return;
+        }
+
         _applyingSize = true;
         try
         {
-            if (_graphics.IsFullScreen)
+            if (full)
             {
-                _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.Width;
-                _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+                var b = Window.ClientBounds;
+                _windowedSize = (b.Width, b.Height);
+                _windowedPosition = Window.Position;
+                var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
+                Window.Position = Point.Zero;
+                _graphics.PreferredBackBufferWidth = screen.Width;
+                _graphics.PreferredBackBufferHeight = screen.Height;
             }
             else
             {
-                var pp = GraphicsDevice.PresentationParameters;
-                _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
-                var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                _graphics.PreferredBackBufferWidth = screen.Width;
-                _graphics.PreferredBackBufferHeight = screen.Height;
-                _graphics.IsFullScreen = true;
+                Window.IsBorderless = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Height;
             }
 
             _graphics.ApplyChanges();
+            if (!full && _windowedPosition is { } p)
+            {
+                Window.Position = p;
+            }
+
+            IsFullScreen = full;
+            Log.Info(full ? "Full screen." : "Windowed.");
         }
         finally
         {
@@ -135,6 +160,7 @@ public sealed class DesktopHost : Game, IScriptHost
     {
         _renderer = new SpriteBatchRenderer(GraphicsDevice, _fonts);
         base.LoadContent();
+
         _tLoaded = SinceStart();
     }
 
@@ -260,7 +286,7 @@ public sealed class DesktopHost : Game, IScriptHost
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_applyingSize || _graphics.IsFullScreen)
+        if (_applyingSize || IsFullScreen)
         {
             return;
         }

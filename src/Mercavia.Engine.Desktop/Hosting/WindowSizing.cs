@@ -1,6 +1,7 @@
 namespace Mercavia.Engine.Desktop;
 
-/// <summary>The size the window opens at: 1600x900, or 16:9 within 80% of a screen too small for that.</summary>
+/// <summary>The size the window opens at: 1600x900 where that leaves room around it (a tenth of the screen each
+/// way), otherwise 16:9 within 80% of the screen.</summary>
 public static class WindowSizing
 {
     public const int PreferredWidth = 1600;
@@ -13,12 +14,12 @@ public static class WindowSizing
             return (PreferredWidth, PreferredHeight);
         }
 
-        float maxW = screenWidth * 0.8f, maxH = screenHeight * 0.8f;
-        if (maxW >= PreferredWidth && maxH >= PreferredHeight)
+        if (screenWidth * 0.9f >= PreferredWidth && screenHeight * 0.9f >= PreferredHeight)
         {
             return (PreferredWidth, PreferredHeight);
         }
 
+        float maxW = screenWidth * 0.8f, maxH = screenHeight * 0.8f;
         float scale = MathF.Min(maxW / PreferredWidth, maxH / PreferredHeight);
         return (Math.Max(320, (int)(PreferredWidth * scale)), Math.Max(180, (int)(PreferredHeight * scale)));
     }
