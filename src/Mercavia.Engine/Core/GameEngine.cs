@@ -60,6 +60,7 @@ public sealed class GameEngine
         AddSystem(EventSystem);
         AddSystem(new TweenSystem(this));
         AddSystem(new AnimatorSystem());
+        AddSystem(new Physics2DSystem(this));
         AddSystem(new SettingsSystem());
     }
 
