@@ -42,7 +42,7 @@ public static class MercaviaGame
         }
 
         ArtFontNames.Install(Device.StreamingAssetsPath);
-        Art.Configure(options.CacheFolder ?? Device.DataPath);
+        GameSprites.Configure(options.CacheFolder ?? Device.DataPath);
         Engine.Testing.ScriptRunner.WindowProbe = ModalsManager.IsOpen;
 
         string first = options.StartScene ?? BootSceneBuilder.SceneName;

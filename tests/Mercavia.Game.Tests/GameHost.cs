@@ -16,6 +16,15 @@ internal static class GameHost
         return host;
     }
 
+    /// <summary>A host with the game's fonts and art but no scene: for building windows directly.</summary>
+    public static HeadlessHost Bare()
+    {
+        var host = new HeadlessHost();
+        Content.ArtFontNames.Install(host.Device.StreamingAssetsPath);
+        Content.GameSprites.Configure(Path.Combine(Path.GetTempPath(), "mercavia-test-art"));
+        return host;
+    }
+
     /// <summary>Frames until the active scene has this name.</summary>
     public static void WaitForScene(this HeadlessHost host, string name, float timeout = 30f)
         => Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == name, timeout), $"'{name}' did not become active (now '{SceneManager.ActiveScene.Name}').");

@@ -8,7 +8,7 @@ namespace Mercavia.Game.Tests;
 
 public sealed class ModalStackTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = GameHost.Bare();
     private readonly List<string> _calls = [];
     private readonly TestWindow _a;
     private readonly TestWindow _b;

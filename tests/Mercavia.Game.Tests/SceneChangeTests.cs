@@ -14,8 +14,8 @@ public sealed class SceneChangeTests : IDisposable
     {
         _host = GameHost.Create("Loading", catalog =>
         {
-            catalog.Add("A", 20, _ => new SceneObject("in A"));
-            catalog.Add("PlayerVisit", -1, _ => new SceneObject("in visit"));
+            catalog.Add("A", 20, s => { _ = new SceneObject("in A"); });
+            catalog.Add("PlayerVisit", -1, s => { _ = new SceneObject("in visit"); });
         });
     }
 

@@ -8,7 +8,7 @@ namespace Mercavia.Game.Tests;
 
 public sealed class StatusWindowTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = GameHost.Bare();
     private readonly InternetConnection _connection;
     private readonly BaseModal _other;
     private int _online;

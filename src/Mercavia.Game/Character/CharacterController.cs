@@ -8,15 +8,15 @@ public class CharacterController : Component
     /// <summary>The scene's avatar, set when it is created; none in scenes without an avatar.</summary>
     public static CharacterController? singleton;
 
-    protected CharacterBehaviourType currentBehaviour;
+    protected CharacterBehaviourType _currentBehaviour;
 
     /// <summary>Whether the avatar is away on an activity.</summary>
     public bool isOnActivity;
 
     public virtual CharacterBehaviourType CurrentBehaviour
     {
-        get => currentBehaviour;
-        set => currentBehaviour = value;
+        get => _currentBehaviour;
+        set => _currentBehaviour = value;
     }
 
     /// <summary>Sets the behaviour of the scene's avatar, when the scene has one.</summary>

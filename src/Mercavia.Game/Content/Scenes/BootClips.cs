@@ -45,7 +45,7 @@ public static class BootClips
     /// then the title card pops in over turning rays.</summary>
     public static VideoClip Intro() => new ProceduralVideoClip("intro", 180, FrameRate, root =>
     {
-        var sky = UiKit.Image(root.Transform, "Sky", Art.Get("intro/sky"), Color.White);
+        var sky = UiKit.Image(root.Transform, "Sky", GameSprites.Get("intro/sky"), Color.White);
         sky.RectTransform.Stretch();
         var sun = At(root, "Sun", "intro/sun", new Vector2(1320, 1000), new Vector2(360));
         var clouds = new Image[3];
@@ -73,12 +73,12 @@ public static class BootClips
             bodies[i] = CardPiece(cardArea, "Body" + i, c.Rising ? "chart/body_up" : "chart/body_down", new Vector2(c.X, c.Rising ? c.BodyBottom : c.BodyTop), new Vector2(40, c.BodyBottom - c.BodyTop), c.Rising);
         }
 
-        var trend = UiKit.Image(cardArea.Transform, "Trend", Art.Get("intro/trend"), Color.White, ImageType.Filled);
+        var trend = UiKit.Image(cardArea.Transform, "Trend", GameSprites.Get("intro/trend"), Color.White, ImageType.Filled);
         trend.RectTransform.Place(UiKit.TopLeft, IntroArt.TrendOffset, IntroArt.TrendSize, UiKit.TopLeft);
         var coins = new Image[6];
         for (int i = 0; i < coins.Length; i++)
         {
-            coins[i] = UiKit.Image(cardArea.Transform, "Coin" + i, Art.Get("intro/coin"), Color.White);
+            coins[i] = UiKit.Image(cardArea.Transform, "Coin" + i, GameSprites.Get("intro/coin"), Color.White);
             coins[i].RectTransform.Place(UiKit.TopLeft, IntroArt.TrendTip, new Vector2(56));
         }
 
@@ -134,7 +134,7 @@ public static class BootClips
     /// <summary>A piece of the intro's chart card, placed in card pixels and grown from its base.</summary>
     private static Image CardPiece(SceneObject area, string name, string sprite, Vector2 at, Vector2 size, bool fromBottom)
     {
-        var image = UiKit.Image(area.Transform, name, Art.Get(sprite), Color.White, ImageType.Sliced);
+        var image = UiKit.Image(area.Transform, name, GameSprites.Get(sprite), Color.White, ImageType.Sliced);
         image.RectTransform.Place(UiKit.TopLeft, at, size, new Vector2(0.5f, fromBottom ? 1 : 0));
         image.Transform.LocalScale = new Vector2(1, 0);
         return image;
@@ -143,14 +143,14 @@ public static class BootClips
     /// <summary>An image placed by its pivot at a canvas point.</summary>
     private static Image At(SceneObject root, string name, string sprite, Vector2 at, Vector2 size, Vector2? pivot = null)
     {
-        var image = UiKit.Image(root.Transform, name, Art.Get(sprite), Color.White);
+        var image = UiKit.Image(root.Transform, name, GameSprites.Get(sprite), Color.White);
         image.RectTransform.Place(UiKit.TopLeft, at, size, pivot ?? new Vector2(0.5f));
         return image;
     }
 
     private static Vector2 Native(string sprite)
     {
-        var s = Art.Get(sprite);
+        var s = GameSprites.Get(sprite);
         return new Vector2(s.Width, s.Height);
     }
 

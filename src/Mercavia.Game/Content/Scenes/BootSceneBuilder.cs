@@ -1,7 +1,6 @@
 using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
-using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
@@ -17,11 +16,11 @@ public sealed class BootSceneBuilder : ISceneBuilder
     /// white meanwhile.</summary>
     public void Prepare(IProgress<float> progress)
     {
-        Art.Prepare(ArtGroups.Boot);
+        GameSprites.Prepare(ArtGroups.Boot);
         progress.Report(0.6f);
-        Art.Prepare(ArtGroups.Intro);
+        GameSprites.Prepare(ArtGroups.Intro);
         progress.Report(1f);
-        Art.PrepareInBackground(ArtGroups.Ui, ArtGroups.Cities);
+        GameSprites.PrepareInBackground(ArtGroups.Ui, ArtGroups.Cities);
     }
 
     public void Build(Scene scene)

@@ -1,7 +1,6 @@
 using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
-using Mercavia.Content.Art;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -25,9 +24,9 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
     /// <summary>Draws (or loads from the cache) the art of the screens to come while the scene loads.</summary>
     public void Prepare(IProgress<float> progress)
     {
-        Art.Prepare(ArtGroups.Ui);
+        GameSprites.Prepare(ArtGroups.Ui);
         progress.Report(0.5f);
-        Art.Prepare(ArtGroups.Cities);
+        GameSprites.Prepare(ArtGroups.Cities);
         progress.Report(1f);
     }
 

@@ -1,3 +1,4 @@
+using Mercavia.Content.Art;
 using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;

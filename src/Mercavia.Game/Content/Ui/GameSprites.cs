@@ -6,47 +6,56 @@ namespace Mercavia.Content;
 /// <summary>The sprites screens are built from, by role.</summary>
 public static class GameSprites
 {
-    public static Sprite Panel => Art.Get("ui/panel");
+    public static Sprite Get(string name) => Mercavia.Content.Art.Art.Get(name);
 
-    public static Sprite PanelHeader(string colour = "blue") => Art.Get($"ui/panel_header_{colour}");
+    /// <summary>Draws (or loads from the cache) a group of sprites; safe off the main thread.</summary>
+    public static void Prepare(string group) => Mercavia.Content.Art.Art.Prepare(group);
 
-    public static Sprite Button(ButtonStyle style) => Art.Get($"ui/button_{ButtonName(style)}");
+    public static void PrepareInBackground(params string[] groups) => Mercavia.Content.Art.Art.PrepareInBackground(groups);
 
-    public static Sprite ButtonPressed(ButtonStyle style) => Art.Get($"ui/button_{ButtonName(style)}_pressed");
+    /// <summary>Where the atlas cache lives.</summary>
+    public static void Configure(string dataFolder) => Mercavia.Content.Art.Art.Configure(dataFolder);
 
-    public static Sprite CloseButton => Art.Get("ui/close_button");
+    public static Sprite Panel => Get("ui/panel");
 
-    public static Sprite CloseButtonPressed => Art.Get("ui/close_button_pressed");
+    public static Sprite PanelHeader(string colour = "blue") => Get($"ui/panel_header_{colour}");
 
-    public static Sprite Logo => Art.Get("logo/full");
+    public static Sprite Button(ButtonStyle style) => Get($"ui/button_{ButtonName(style)}");
 
-    public static Sprite BarTrack => Art.Get("loading/bar_track");
+    public static Sprite ButtonPressed(ButtonStyle style) => Get($"ui/button_{ButtonName(style)}_pressed");
 
-    public static Sprite BarFill => Art.Get("loading/bar_fill");
+    public static Sprite CloseButton => Get("ui/close_button");
 
-    public static Sprite Spinner => Art.Get("loading/spinner");
+    public static Sprite CloseButtonPressed => Get("ui/close_button_pressed");
 
-    public static Sprite SpinnerWhite => Art.Get("ui/spinner_white");
+    public static Sprite Logo => Get("logo/full");
 
-    public static Sprite Glow => Art.Get("fx/glow");
+    public static Sprite BarTrack => Get("loading/bar_track");
 
-    public static Sprite TipCandleUp => Art.Get("tip/candle_up");
+    public static Sprite BarFill => Get("loading/bar_fill");
 
-    public static Sprite TipCandleDown => Art.Get("tip/candle_down");
+    public static Sprite Spinner => Get("loading/spinner");
 
-    public static Sprite TipChart => Art.Get("tip/chart");
+    public static Sprite SpinnerWhite => Get("ui/spinner_white");
+
+    public static Sprite Glow => Get("fx/glow");
+
+    public static Sprite TipCandleUp => Get("tip/candle_up");
+
+    public static Sprite TipCandleDown => Get("tip/candle_down");
+
+    public static Sprite TipChart => Get("tip/chart");
 
     /// <summary>The skyline strip of a city (0 = Rio-Sampa ... 4 = Dubai).</summary>
-    public static Sprite Skyline(int city) => Art.Get($"skyline/{SkylineArt.Cities[Math.Clamp(city, 0, SkylineArt.Cities.Length - 1)]}");
+    public static Sprite Skyline(int city) => Get($"skyline/{SkylineArt.Cities[Math.Clamp(city, 0, SkylineArt.Cities.Length - 1)]}");
 
-    public static Sprite SkylineSky(int city) => Art.Get($"skyline/{SkylineArt.Cities[Math.Clamp(city, 0, SkylineArt.Cities.Length - 1)]}_sky");
+    public static Sprite SkylineSky(int city) => Get($"skyline/{SkylineArt.Cities[Math.Clamp(city, 0, SkylineArt.Cities.Length - 1)]}_sky");
 
     private static string ButtonName(ButtonStyle style) => style switch
     {
         ButtonStyle.Play => "green",
         ButtonStyle.Danger => "red",
         ButtonStyle.Disabled => "grey",
-        ButtonStyle.White => "white",
         _ => "blue",
     };
 }
