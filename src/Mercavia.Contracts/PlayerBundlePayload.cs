@@ -228,18 +228,6 @@ public sealed class PlayerBundlePayload
         return false;
     }
 
-    /// <summary>
-    /// Makes a record of <paramref name="tutorial"/> and appends it unless the tutorial is already done; the record
-    /// is returned in both cases.
-    /// </summary>
-    public PlayerTutorialPayload AddTutorial(TutorialPayload tutorial)
-    {
-        ArgumentNullException.ThrowIfNull(tutorial);
-        var record = new PlayerTutorialPayload { PlayerId = Id, TutorialId = tutorial.Id, Id = NewId() };
-        if (!HasDoneTutorial(tutorial.Id)) (PlayerTutorials ??= []).Add(record);
-        return record;
-    }
-
     /// <summary>Sets the player's id on the bundle and on every record of its four lists.</summary>
     public void SetPlayerId(string? id)
     {

@@ -1,3 +1,4 @@
+using Mercavia.Desktop.Backend;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
@@ -9,9 +10,7 @@ internal sealed record GameStart(
     string? Scene,
     string? Target,
     bool Offline,
-    Task<Uri?> LoginAddress,
-    string? ServiceUserName,
-    string? ServicePassword);
+    Task<BackendConnection?> Backend);
 
 /// <summary>Puts the game into the engine: its scenes, fonts and first scene. The one place that names the game.</summary>
 internal static class GameComposition

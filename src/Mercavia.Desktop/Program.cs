@@ -103,9 +103,7 @@ internal static class Program
                 options.Scene,
                 options.Target,
                 options.Offline,
-                backend.LoginAddress,
-                backend.ServiceUserName,
-                backend.ServicePassword));
+                backend.Connection));
         }
         catch (ArgumentException ex)
         {

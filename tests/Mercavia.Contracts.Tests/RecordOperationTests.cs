@@ -95,20 +95,13 @@ public class RecordOperationTests
     }
 
     [Fact]
-    public void A_tutorial_is_added_once_and_a_record_is_returned_each_time()
+    public void A_tutorial_is_done_when_a_record_holds_its_exact_id()
     {
-        var player = new PlayerBundlePayload { Id = "p1" };
-        var tutorial = new TutorialPayload { Id = "551a3df0-1d55-4d0c-a91e-809eaeb1ccdb" };
-        Assert.False(player.HasDoneTutorial(tutorial.Id));
+        var player = new PlayerBundlePayload { PlayerTutorials = [new() { TutorialId = "551a3df0-1d55-4d0c-a91e-809eaeb1ccdb" }] };
 
-        var first = player.AddTutorial(tutorial);
-        var second = player.AddTutorial(tutorial);
-
-        Assert.True(player.HasDoneTutorial(tutorial.Id));
-        Assert.Same(first, Assert.Single(player.PlayerTutorials!));
-        Assert.DoesNotContain(second, player.PlayerTutorials!);
-        Assert.Equal(("p1", tutorial.Id), (second.PlayerId, second.TutorialId));
+        Assert.True(player.HasDoneTutorial("551a3df0-1d55-4d0c-a91e-809eaeb1ccdb"));
         Assert.False(player.HasDoneTutorial("551A3DF0-1D55-4D0C-A91E-809EAEB1CCDB"));
+        Assert.False(new PlayerBundlePayload().HasDoneTutorial("551a3df0-1d55-4d0c-a91e-809eaeb1ccdb"));
     }
 
     [Fact]

@@ -98,6 +98,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void With_no_server_named_the_embedded_backend_starts_with_its_database_in_the_data_folder()
+    {
+        string script = Path.Combine(_dir, "backend.txt");
+        File.WriteAllText(script, "wait-log embedded backend answers at http://127.0.0.1: timeout=60\nquit\n");
+        var r = GameProcess.Run(["--data", Data, "--script", script]);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.True(File.Exists(Path.Combine(Data, "mercavia.db")), r.Output);
+        Assert.DoesNotContain("did not start", r.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Quit_after_ends_the_game_on_its_own()
     {
         var r = GameProcess.Run(["--data", Data, "--quit-after", "0.3"]);

@@ -4,6 +4,13 @@ using Mercavia.Engine.Desktop;
 
 namespace Mercavia.Desktop.Backend;
 
+/// <summary>Where the game logs in, and as whom for public data.</summary>
+internal sealed record BackendConnection(Uri LoginAddress, string? ServiceUserName, string? ServicePassword)
+{
+    /// <summary>Never shows the password.</summary>
+    public override string ToString() => $"{LoginAddress} (service account {ServiceUserName ?? "none"})";
+}
+
 /// <summary>The backend the game talks to: a remote one named by the command line or the settings file, or the
 /// embedded one, started on a worker thread so the window opens at once.</summary>
 internal sealed class BackendLauncher : IDisposable
@@ -11,24 +18,18 @@ internal sealed class BackendLauncher : IDisposable
     private readonly IBackendHost? _host;
     private readonly CancellationTokenSource _stop;
 
-    private BackendLauncher(Task<Uri?> loginAddress, string? user, string? password, IBackendHost? host, CancellationTokenSource? stop = null)
+    private BackendLauncher(Task<BackendConnection?> connection, IBackendHost? host, CancellationTokenSource stop)
     {
-        _stop = stop ?? new CancellationTokenSource();
-        LoginAddress = loginAddress;
-        ServiceUserName = user;
-        ServicePassword = password;
+        Connection = connection;
         _host = host;
+        _stop = stop;
     }
 
-    /// <summary>Completes with the login address once the backend answers; null when there is none.</summary>
-    public Task<Uri?> LoginAddress { get; }
+    /// <summary>Completes once the backend answers; null when there is none.</summary>
+    public Task<BackendConnection?> Connection { get; }
 
-    public string? ServiceUserName { get; }
-
-    public string? ServicePassword { get; }
-
-    /// <summary>Makes the embedded backend. Replace the body when the server's in-process host is available.</summary>
-    public static Func<IBackendHost?> EmbeddedFactory { get; set; } = static () => null;
+    /// <summary>Makes the embedded backend (tests may swap it).</summary>
+    public static Func<IBackendHost?> EmbeddedFactory { get; set; } = static () => new EmbeddedBackendHost();
 
     public static BackendLauncher UseRemote(Uri address, DeploymentSettings settings)
     {
@@ -38,32 +39,32 @@ internal sealed class BackendLauncher : IDisposable
             Log.Warning($"The settings file names no service account; public data cannot be read from {address}.");
         }
 
-        return new BackendLauncher(Task.FromResult<Uri?>(address), settings.ServiceUserName, settings.ServicePassword, null);
+        var connection = new BackendConnection(address, settings.ServiceUserName, settings.ServicePassword);
+        return new BackendLauncher(Task.FromResult<BackendConnection?>(connection), null, new CancellationTokenSource());
     }
 
     public static BackendLauncher StartEmbedded(string dataPath, DeploymentSettings settings)
     {
-        // The embedded backend and the game share this process: unless the deployment fixed a service account,
-        // one is made up for this run and never written anywhere.
-        string user = settings.HasServiceAccount ? settings.ServiceUserName! : "mercavia-local";
-        string password = settings.HasServiceAccount ? settings.ServicePassword! : Convert.ToBase64String(RandomNumberGenerator.GetBytes(24));
+        var stop = new CancellationTokenSource();
         var host = EmbeddedFactory();
         if (host is null)
         {
             Log.Warning("This build has no embedded backend: the game plays from its local save only.");
-            return new BackendLauncher(Task.FromResult<Uri?>(null), user, password, null);
+            return new BackendLauncher(Task.FromResult<BackendConnection?>(null), null, stop);
         }
 
-        var stop = new CancellationTokenSource();
-        var options = new BackendStartOptions(dataPath, user, password);
         var started = Task.Run(async () =>
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                var address = await host.StartAsync(options, stop.Token).ConfigureAwait(false);
+                // The embedded backend and the game share this process: unless the deployment fixed a service
+                // account, one is made up for this run and never written anywhere.
+                string user = settings.HasServiceAccount ? settings.ServiceUserName! : "mercavia-local";
+                string password = settings.HasServiceAccount ? settings.ServicePassword! : Convert.ToBase64String(RandomNumberGenerator.GetBytes(24));
+                var address = await host.StartAsync(new BackendStartOptions(dataPath, user, password), stop.Token).ConfigureAwait(false);
                 Log.Info($"The embedded backend answers at {address} (started in {sw.ElapsedMilliseconds} ms).");
-                return (Uri?)address;
+                return new BackendConnection(address, user, password);
             }
             catch (OperationCanceledException)
             {
@@ -72,10 +73,10 @@ internal sealed class BackendLauncher : IDisposable
             catch (Exception ex)
             {
                 Log.Error($"The embedded backend did not start: {ex.Message}");
-                return null;
+                return (BackendConnection?)null;
             }
         });
-        return new BackendLauncher(started, user, password, host, stop);
+        return new BackendLauncher(started, host, stop);
     }
 
     public void Dispose()
@@ -85,6 +86,8 @@ internal sealed class BackendLauncher : IDisposable
         {
             try
             {
+                // Let a start still under way end before stopping what it started.
+                Connection.Wait(TimeSpan.FromSeconds(10));
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
                 _host.StopAsync(timeout.Token).GetAwaiter().GetResult();
                 _host.DisposeAsync().AsTask().GetAwaiter().GetResult();

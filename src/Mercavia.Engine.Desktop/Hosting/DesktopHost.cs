@@ -226,22 +226,13 @@ public sealed class DesktopHost : Game, IScriptHost
         }
 
         _engine.Renderer.Build(_drawList);
-        _renderer.Draw(_drawList, CurrentLetterbox);
-        while (_shots.TryDequeue(out string? path))
+        var box = CurrentLetterbox;
+        if (_shots.Count > 0)
         {
-            try
-            {
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                Desktop.Screenshot.SaveBackBuffer(GraphicsDevice, path);
-                Log.Info($"Screenshot saved to {path} ({sw.ElapsedMilliseconds} ms).");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
-            {
-                Log.Error($"The screenshot {path} could not be saved: {ex.Message}");
-                ExitCode = 1;
-            }
+            SaveScreenshots(box);
         }
 
+        _renderer.Draw(_drawList, box);
         base.Draw(gameTime);
     }
 
@@ -272,6 +263,27 @@ public sealed class DesktopHost : Game, IScriptHost
         }
 
         base.Dispose(disposing);
+    }
+
+    private void SaveScreenshots(in Letterbox box)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        using var frame = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        _renderer!.Draw(_drawList, box, frame);
+        while (_shots.TryDequeue(out string? path))
+        {
+            try
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                Desktop.Screenshot.Save(frame, path);
+                Log.Info($"Screenshot saved to {path} ({sw.ElapsedMilliseconds} ms).");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"The screenshot {path} could not be saved: {ex.Message}");
+                ExitCode = 1;
+            }
+        }
     }
 
     private double SinceStart() => (DateTime.Now - _options.ProcessStart).TotalSeconds;

@@ -3,15 +3,15 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Mercavia.Engine.Desktop;
 
-/// <summary>Saves the back buffer as a PNG. Call in Draw, after drawing and before the frame is presented.</summary>
+/// <summary>Saves a frame as a PNG. The frame is drawn into a render target of the window's size rather than read
+/// back from the window: a window that is not (yet) shown on the screen owns no pixels to read.</summary>
 public static class Screenshot
 {
-    public static void SaveBackBuffer(GraphicsDevice device, string path)
+    public static void Save(RenderTarget2D frame, string path)
     {
-        var pp = device.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        int w = frame.Width, h = frame.Height;
         var data = new XColor[w * h];
-        device.GetBackBufferData(data);
+        frame.GetData(data);
 
         // The window is opaque whatever alpha blending left in the buffer.
         for (int i = 0; i < data.Length; i++)
@@ -24,11 +24,9 @@ public static class Screenshot
 
         // Written aside and moved into place, so that a reader never sees half a file.
         string temp = full + ".tmp";
-        using (var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color))
+        using (var stream = File.Create(temp))
         {
-            texture.SetData(data);
-            using var stream = File.Create(temp);
-            texture.SaveAsPng(stream, w, h);
+            PngWriter.Write(stream, data, w, h);
         }
 
         File.Move(temp, full, overwrite: true);

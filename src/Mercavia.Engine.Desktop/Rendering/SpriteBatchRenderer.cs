@@ -31,11 +31,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// <summary>Sprite batches of the last frame (a clip push or pop starts a new one).</summary>
     public int BatchCount { get; private set; }
 
-    public void Draw(DrawList list, in Letterbox box)
+    /// <summary>Draws into the back buffer, or into <paramref name="target"/> (of the window's size) when given.</summary>
+    public void Draw(DrawList list, in Letterbox box, RenderTarget2D? target = null)
     {
         _box = box;
         _matrix = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.Offset.X, box.Offset.Y, 0f);
-        _device.SetRenderTarget(null);
+        _device.SetRenderTarget(target);
         _device.ScissorRectangle = new Rectangle(0, 0, box.WindowWidth, box.WindowHeight);
         _device.Clear(ToXna(list.ClearColor));
 
@@ -66,6 +67,10 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
 
         End();
+        if (target is not null)
+        {
+            _device.SetRenderTarget(null);
+        }
     }
 
     /// <summary>The GPU texture of an engine texture, uploaded when missing or out of date; null when it has no pixels.</summary>

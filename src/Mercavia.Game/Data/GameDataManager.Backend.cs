@@ -1,0 +1,355 @@
+using BrennFit;
+using BrennFit.Serialization;
+using Emmited;
+using Mercavia.Contracts;
+using Mercavia.Contracts.Json;
+using Mercavia.Engine;
+using Mercavia.Rest;
+
+namespace Mercavia.Data;
+
+/// <summary>
+/// Every backend operation of the game. Each returns at once and reports on the main thread through its callbacks;
+/// failures are logged and handed to <c>onError</c> as a <see cref="RequestError"/> (for a transport failure one
+/// with code 0 and a message for the player).
+/// </summary>
+public partial class GameDataManager
+{
+    public const string HouseTutorialId = "551a3df0-1d55-4d0c-a91e-809eaeb1ccdb";
+    public const string MinigameIndexKey = "MinigameIndex";
+    public const string NoTokenMessage = "O jogador não possui um Token";
+    public const string RankingNeedsLoginMessage = "É necessário logar na API para acessar o Ranking!";
+    public const string TransportFailureMessage = "Não foi possível falar com o servidor. Verifique sua conexão com a internet.";
+    public const string EmptyAnswerMessage = "O servidor respondeu sem dados.";
+    public const string NoLoginAddressMessage = "O endereço de login do servidor não está configurado.";
+
+    private static readonly Dictionary<string, (string TutorialId, string TutorialScene)> Tutorials = new(StringComparer.Ordinal)
+    {
+        ["CandleAnalyze_Level_1"] = ("1a61f8da-93b0-49f7-a06b-d83a42ff70f9", "CandleAnalyze_Level_1_Tutorial"),
+        ["CandleAnalyze_Level_2"] = ("3cd23d1c-4580-431a-a7a0-adb966d90e20", "CandleAnalyze_Level_2_Tutorial"),
+        ["CandleAnalyze_Level_3"] = ("0d96495a-29c6-4b0f-8b67-d9991b383f42", "CandleAnalyze_Level_3_Tutorial"),
+        ["PatienceMinigame"] = ("dbdbbafa-c8d8-4975-b994-1f165332b2b6", "PatienceMinigame_Tutorial"),
+    };
+
+    /// <summary>The service account's token of this process; empty until the first service login.</summary>
+    private static string _adminToken = string.Empty;
+
+    /// <summary>The training mini-game scenes in rotation order (a scene setting; four entries).</summary>
+    public List<string> minigameSceneNames = ["CandleAnalyze_Level_1", "CandleAnalyze_Level_2", "CandleAnalyze_Level_3", "PatienceMinigame"];
+
+    private int _curMinigameIndex;
+    private ILoginApi _loginApi = null!;
+    private IGameBundleApi _gameBundleApi = null!;
+    private IPlayerApi _playerApi = null!;
+    private IPlayerItemApi _playerItemApi = null!;
+
+    /// <summary>The other player whose apartment is visited.</summary>
+    public static PlayerVisitData? CurrentPlayerBeingVisitedData { get; set; }
+
+    /// <summary>The service account's user name and password: deployment settings.</summary>
+    private static string? defaultLogin => BackendSettings.ServiceUserName;
+
+    private static string? defaultPassword => BackendSettings.ServicePassword;
+
+    /// <summary>Whether the service account has logged in in this process.</summary>
+    public static bool HasAdminToken => !string.IsNullOrEmpty(_adminToken);
+
+    /// <summary>Forgets the service account's token (tests; a new process starts without one).</summary>
+    internal static void ForgetAdminToken() => _adminToken = string.Empty;
+
+    partial void OnCreated()
+    {
+        RestService.SetSerializationService(new JsonSerializationService(MercaviaJson.Options));
+        _loginApi = RestService.For<ILoginApi>(BackendSettings.LoginAddress ?? string.Empty);
+        _gameBundleApi = RestService.For<IGameBundleApi>();
+        _playerApi = RestService.For<IPlayerApi>();
+        _playerItemApi = RestService.For<IPlayerItemApi>();
+    }
+
+    /// <summary>The items API (declared for the backend's other clients; the game does not call it).</summary>
+    public IPlayerItemApi PlayerItemApi => _playerItemApi;
+
+    public void AdminLoginApi(Action? onSuccess, Action<RequestError>? onError)
+    {
+        var payload = new LoginPayload { Username = defaultLogin, Password = defaultPassword, IsSocial = true };
+        Login(payload, token =>
+        {
+            _adminToken = token.Token ?? string.Empty;
+            EndPoint.Singleton.Path = token.EndPoint ?? string.Empty;
+            onSuccess?.Invoke();
+        }, onError);
+    }
+
+    public void UserLoginApi(Action<TokenProxy>? onSuccess, Action<RequestError>? onError, LoginPayload loginPayload)
+    {
+        ArgumentNullException.ThrowIfNull(loginPayload);
+        Login(loginPayload, token =>
+        {
+            GameData.ApiToken = token.Token;
+            GameData.EndPoint = token.EndPoint;
+            EndPoint.Singleton.Path = token.EndPoint ?? string.Empty;
+            onSuccess?.Invoke(token);
+        }, onError);
+    }
+
+    private void Login(LoginPayload payload, Action<TokenProxy> onToken, Action<RequestError>? onError)
+    {
+        var address = BackendSettings.LoginAddress;
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            Fail(onError, new RequestError { Message = NoLoginAddressMessage, Code = 0 }, NoLoginAddressMessage);
+            return;
+        }
+        if (_loginApi is BaseConcreteApi concrete && concrete.BasePath != address) concrete.BasePath = address;
+        Call(() => _loginApi.Login(new(token =>
+        {
+            if (token is null)
+            {
+                Fail(onError, new RequestError { Message = EmptyAnswerMessage, Code = 0 }, EmptyAnswerMessage);
+                return;
+            }
+            onToken(token);
+        }, e => OnError(e, onError)), payload), onError);
+    }
+
+    public void DownloadInitialBundles(Action<PlayerBundleProxy, GameDataBundle>? onSuccess, Action<RequestError>? onError)
+    {
+        AdminLoginApi(() =>
+            DownloadGameBundle(gameBundle =>
+                DownloadPlayerBundle(playerBundle => onSuccess?.Invoke(playerBundle, gameBundle), onError, _adminToken, null),
+                onError, _adminToken),
+            onError);
+    }
+
+    public void UpdateGameBundle(Action? onSuccess, Action<RequestError>? onError)
+    {
+        void Download() => DownloadGameBundle(bundle =>
+        {
+            GameData.GameBundle = bundle;
+            onSuccess?.Invoke();
+        }, onError, _adminToken);
+
+        if (string.IsNullOrEmpty(_adminToken)) AdminLoginApi(Download, onError);
+        else Download();
+    }
+
+    public void DownloadGameBundle(Action<GameDataBundle>? onSuccess, Action<RequestError>? onError, string? token)
+    {
+        Call(() => _gameBundleApi.GetGameBundle(new(bundle =>
+        {
+            if (bundle is null)
+            {
+                Fail(onError, new RequestError { Message = EmptyAnswerMessage, Code = 0 }, EmptyAnswerMessage);
+                return;
+            }
+            Log.Info("Game Bundle baixado com sucesso!");
+            onSuccess?.Invoke(bundle);
+        }, e => OnError(e, onError)), token ?? string.Empty), onError);
+    }
+
+    public void DownloadPlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError, string? token, string? email)
+    {
+        if (string.IsNullOrEmpty(token)) token = _adminToken;
+        Call(() => _playerApi.GetBundle(new(proxy =>
+        {
+            if (proxy is null)
+            {
+                Fail(onError, new RequestError { Message = EmptyAnswerMessage, Code = 0 }, EmptyAnswerMessage);
+                return;
+            }
+            Log.Info("Player Bundle baixado com sucesso!");
+            onSuccess?.Invoke(proxy);
+        }, e => OnError(e, onError)), token, email), onError);
+    }
+
+    public void UpdatePlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError)
+    {
+        DownloadPlayerBundle(proxy =>
+        {
+            GameData.PlayerBundle = new PlayerBundlePayload(proxy);
+            onSuccess?.Invoke(proxy);
+        }, onError, _adminToken, GameData.PlayerBundle?.Email);
+    }
+
+    public void UploadPlayerBundle(Action<PlayerBundleProxy?>? onSuccess, Action<RequestError>? onError)
+    {
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Log.Error(NoTokenMessage);
+            return;
+        }
+        var bundle = GameData.PlayerBundle;
+        if (bundle is null)
+        {
+            Fail(onError, new RequestError { Message = "Não há dados do jogador para enviar.", Code = 0 }, "Não há dados do jogador para enviar.");
+            return;
+        }
+        Call(() => _playerApi.SendBundle(new(proxy =>
+        {
+            Log.Info("Dados do Player Enviados");
+            onSuccess?.Invoke(proxy);
+        }, e => OnError(e, onError)), token, bundle), onError);
+    }
+
+    public void UpdatePlayerData(Action? onSuccess)
+    {
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Log.Error(NoTokenMessage);
+            return;
+        }
+        var bundle = GameData.PlayerBundle ?? new PlayerBundlePayload();
+        Call(() => _playerApi.UpdatePlayerData(new(_ =>
+        {
+            Log.Info("Dados do player enviados!");
+            onSuccess?.Invoke();
+        }, e => OnError(e, null)), token, bundle.Id, bundle.GetPlayerData()), null);
+    }
+
+    /// <summary>
+    /// Looks the player up by e-mail with the service account: <paramref name="onExists"/> with the player, or
+    /// <paramref name="onDoesntExists"/> when the backend has none (an empty answer, or an error with code 500 or 0).
+    /// Other errors, a transport failure among them, are only logged: they say nothing about the player.
+    /// </summary>
+    public void DoesPlayerExists(string? email, Action<PlayerData>? onExists, Action? onDoesntExists)
+    {
+        WithAdminToken(logLogin: true, () => Call(() => _playerApi.GetPlayer(new(player =>
+        {
+            if (player is null) onDoesntExists?.Invoke();
+            else onExists?.Invoke(player);
+        }, e =>
+        {
+            if (!e.IsSystemError && e.ErrorBody is { Code: 500 or 0 })
+            {
+                onDoesntExists?.Invoke();
+                return;
+            }
+            OnError(e, null);
+        }), _adminToken, email), null));
+    }
+
+    public void GetPlayerByEmail(string? email, Action<PlayerData?>? onSuccess)
+    {
+        WithAdminToken(logLogin: false, () => Call(() => _playerApi.GetPlayer(
+            new(player => onSuccess?.Invoke(player), e => OnError(e, null)), _adminToken, email), null));
+    }
+
+    public void GetRanking(string? email, RankingFilter filter, Action<List<RankingProxy>>? onSuccess, Action<RequestError>? onError)
+    {
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Log.Error(RankingNeedsLoginMessage);
+            return;
+        }
+        var holder = new RequestResponse<List<RankingProxy>, RequestError>(list => onSuccess?.Invoke(list ?? []), e => OnError(e, onError));
+        if (filter == RankingFilter.All) Call(() => _playerApi.GetGlobalRanking(holder, token, email), onError);
+        else Call(() => _playerApi.GetFriendsRanking(holder, token, email), onError);
+    }
+
+    /// <summary>
+    /// Hands the decoded error to <paramref name="onError"/>, then logs it; nothing thrown here, by the callback
+    /// either, goes further.
+    /// </summary>
+    public void OnError(ErrorResponse<RequestError> response, Action<RequestError>? onError)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        try
+        {
+            var error = ErrorRecord(response);
+            onError?.Invoke(error);
+            if (response.IsSystemError) Log.Error(response.RawError ?? TransportFailureMessage);
+            else Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ERRO - {0}: {1}\nRaw Error: {2}", error.Code, error.Message, response.RawError));
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// The error record a caller receives: the decoded body; for a transport failure code 0 and a message for the
+    /// player; for an error without a readable body its HTTP status and raw text.
+    /// </summary>
+    public static RequestError ErrorRecord(ErrorResponse<RequestError> response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        if (response.IsSystemError) return new RequestError { Message = TransportFailureMessage, Code = 0 };
+        return response.ErrorBody ?? new RequestError
+        {
+            Message = string.IsNullOrWhiteSpace(response.RawError) ? $"HTTP {response.HttpErrorCode}" : response.RawError,
+            Code = (int)response.HttpErrorCode,
+        };
+    }
+
+    public int CurMinigameIndex
+    {
+        get
+        {
+            if (!Settings.HasKey(MinigameIndexKey)) Settings.SetInt(MinigameIndexKey, 0);
+            return Settings.GetInt(MinigameIndexKey, 0);
+        }
+        set
+        {
+            var w = value < 0 ? 3 : value > 3 ? 0 : value;
+            _curMinigameIndex = w;
+            Settings.SetInt(MinigameIndexKey, w);
+        }
+    }
+
+    /// <summary>The next training mini-game of the rotation, or its tutorial when the player has not done it; advances the rotation.</summary>
+    public string GetRandomMinigame()
+    {
+        var index = CurMinigameIndex;
+        var scene = index < minigameSceneNames.Count ? minigameSceneNames[index] : minigameSceneNames[0];
+        var result = scene;
+        if (Tutorials.TryGetValue(scene, out var tutorial) && !(GameData.PlayerBundle?.HasDoneTutorial(tutorial.TutorialId) ?? false))
+        {
+            result = tutorial.TutorialScene;
+        }
+        CurMinigameIndex = index + 1;
+        return result;
+    }
+
+    private void WithAdminToken(bool logLogin, Action then)
+    {
+        if (!string.IsNullOrEmpty(_adminToken))
+        {
+            then();
+            return;
+        }
+        AdminLoginApi(() =>
+        {
+            if (logLogin) Log.Info("Login ADM");
+            then();
+        }, error => Log.Error(error.Message ?? string.Empty));
+    }
+
+    /// <summary>Starts a call; one that cannot start (no endpoint yet) is an error of the operation, not an exception.</summary>
+    private static void Call(Action start, Action<RequestError>? onError)
+    {
+        try
+        {
+            start();
+        }
+        catch (InvalidOperationException ex)
+        {
+            Fail(onError, new RequestError { Message = ex.Message, Code = 0 }, ex.Message);
+        }
+    }
+
+    private static void Fail(Action<RequestError>? onError, RequestError error, string log)
+    {
+        try
+        {
+            onError?.Invoke(error);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message);
+        }
+        Log.Error(log);
+    }
+}

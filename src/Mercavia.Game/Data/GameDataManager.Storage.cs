@@ -1,0 +1,86 @@
+using Emmited;
+using Mercavia.Contracts;
+using Mercavia.Engine;
+
+namespace Mercavia.Data;
+
+/// <summary>The local save of the game data: one file "GameData" in the form set in the scene.</summary>
+public partial class GameDataManager
+{
+    public const string SaveFileName = "GameData";
+
+    /// <summary>The form of the local save, set in the scene.</summary>
+    public FileType fileType = FileType.BTT;
+
+    /// <summary>Whether the save of the configured form exists.</summary>
+    public bool HasLocalSave => DataManager.ExistsFile(SaveFileName, fileType);
+
+    /// <summary>
+    /// Saves the game data as it is now (captured here, on the main thread) and calls <paramref name="action"/> on
+    /// the main thread once it is written. Returns at once; a failed save is logged and still calls back.
+    /// </summary>
+    public void SaveDataLocallyAsync(Action? action)
+    {
+        var saved = DataManager.SaveDataAsync(GameData, SaveFileName, fileType);
+        if (action is not null) saved.ContinueWith(_ => OnMainThread(action), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Loads the save and makes it the game data, then calls <paramref name="action"/> on the main thread. A save
+    /// with an endpoint sets the REST client's endpoint. When nothing can be loaded the game data stays as it was.
+    /// </summary>
+    public void LoadDataLocallyAsync(Action? action)
+    {
+        var load = DataManager.LoadDataAsync<GameData>(SaveFileName, fileType);
+        load.ContinueWith(t => OnMainThread(() =>
+        {
+            if (t.Result is { } loaded)
+            {
+                GameData = loaded;
+                if (!string.IsNullOrEmpty(loaded.EndPoint)) EndPoint.Singleton.Path = loaded.EndPoint;
+            }
+            else
+            {
+                Log.Warning("Nenhum save local pôde ser carregado; os dados do jogo ficam como estavam.");
+            }
+            action?.Invoke();
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>Runs on the main thread at the next frame (at once when no engine runs, as in tools).</summary>
+    private static void OnMainThread(Action action)
+    {
+        void Guarded()
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex.Message);
+            }
+        }
+
+        if (GameEngine.IsRunning) GameEngine.Current.Post(Guarded);
+        else Guarded();
+    }
+
+#if DEBUG
+    /// <summary>Developer shortcuts, only in development builds: A empties the settings store, D refills energy to 650.</summary>
+    protected override void Update()
+    {
+        if (!ReferenceEquals(singleton, this)) return;
+        if (Input.GetKeyDown(Key.A))
+        {
+            Settings.DeleteAll();
+            Log.Info("Settings apagados (atalho de desenvolvimento).");
+        }
+        if (Input.GetKeyDown(Key.D) && GameData.PlayerBundle is { } player)
+        {
+            player.Energy = 650;
+            SaveDataLocallyAsync(null);
+        }
+    }
+#endif
+}
