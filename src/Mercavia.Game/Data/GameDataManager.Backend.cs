@@ -147,9 +147,26 @@ public partial class GameDataManager
         }, e => OnError(e, onError)), token ?? string.Empty), onError);
     }
 
+    /// <summary>
+    /// Downloads a player bundle (a new player's without e-mail). Without a token the service account's is used,
+    /// logging it in first when this process has not yet.
+    /// </summary>
     public void DownloadPlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError, string? token, string? email)
     {
-        if (string.IsNullOrEmpty(token)) token = _adminToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            if (string.IsNullOrEmpty(_adminToken))
+            {
+                AdminLoginApi(() => FetchPlayerBundle(onSuccess, onError, _adminToken, email), onError);
+                return;
+            }
+            token = _adminToken;
+        }
+        FetchPlayerBundle(onSuccess, onError, token, email);
+    }
+
+    private void FetchPlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError, string token, string? email)
+    {
         Call(() => _playerApi.GetBundle(new(proxy =>
         {
             if (proxy is null)
