@@ -71,7 +71,7 @@ public sealed class BootTests : IDisposable
         Assert.True(_boot.loading!.ActiveSelf);
         Assert.True(_boot.logo!.Alpha > 0.99f);
         Assert.True(_boot.loadingBar!.canvasGroup!.Alpha > 0.99f);
-        Assert.Equal(Localization.LocalizationManager.GetValue("version") + " 1.0.0", _boot.txtVersion!.Text);
+        Assert.Equal(global::Localization.LocalizationManager.GetValue("version") + " 1.0.0", _boot.txtVersion!.Text);
     }
 
     [Fact]
