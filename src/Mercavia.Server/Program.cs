@@ -1,1 +1,6 @@
-return await Mercavia.Server.MercaviaServer.RunAsync(args);
+namespace Mercavia.Server;
+
+internal static class Program
+{
+    public static Task<int> Main(string[] args) => MercaviaServer.RunAsync(args);
+}
