@@ -50,13 +50,12 @@ public abstract partial class BaseConcreteApi
             throw new InvalidOperationException("É necessário definir um endpoint.");
         }
 
-        if (!endpoint.EndsWith('/')) endpoint += "/";
         if (basePath.Length > 0 && !basePath.EndsWith('/'))
         {
             basePath += "/";
             BasePath = basePath;
         }
-        return endpoint + basePath.TrimStart('/') + methodPath.TrimStart('/');
+        return string.Concat(endpoint, endpoint.EndsWith('/') ? "" : "/", basePath.AsSpan().TrimStart('/'), methodPath.AsSpan().TrimStart('/'));
     }
 
     private static string Join(string basePath, string methodPath)

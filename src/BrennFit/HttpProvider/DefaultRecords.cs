@@ -4,6 +4,8 @@ namespace BrennFit.HttpProvider;
 
 public sealed class DefaultRestRequest : IRestRequest
 {
+    private Dictionary<string, string>? _formData;
+
     public RequestType RequestType { get; set; } = RequestType.None;
 
     public string? Uri { get; set; }
@@ -16,7 +18,12 @@ public sealed class DefaultRestRequest : IRestRequest
 
     public bool IsForm { get; set; }
 
-    public Dictionary<string, string> FormData { get; set; } = new(StringComparer.Ordinal);
+    // Made on first use: most requests send no form.
+    public Dictionary<string, string> FormData
+    {
+        get => _formData ??= new(StringComparer.Ordinal);
+        set => _formData = value;
+    }
 
     public Action<IRestResponse>? SucessCallback { get; set; }
 

@@ -39,7 +39,22 @@ public sealed class JsonSerializationService : ISerializationService
     public T? Deserialize<T>(string? text, IReadOnlyDictionary<string, string>? headers) =>
         string.IsNullOrWhiteSpace(text) ? default : JsonSerializer.Deserialize(text, TypeInfo<T>());
 
-    private JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+    private JsonTypeInfo<T> TypeInfo<T>()
+    {
+        // One look-up per type and options, not one per call.
+        var cached = Cache<T>.Entry;
+        if (cached is not null && ReferenceEquals(cached.Options, _options)) return cached.Info;
+        var info = (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+        Cache<T>.Entry = new CacheEntry<T>(_options, info);
+        return info;
+    }
+
+    private sealed record CacheEntry<T>(JsonSerializerOptions Options, JsonTypeInfo<T> Info);
+
+    private static class Cache<T>
+    {
+        public static CacheEntry<T>? Entry;
+    }
 
     private static JsonSerializerOptions CreateDefaultOptions() => new()
     {

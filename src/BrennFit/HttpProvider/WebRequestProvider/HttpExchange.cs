@@ -14,7 +14,8 @@ public sealed record ExchangeOutcome(bool TransportFailed, int Status, string? B
 /// </summary>
 public static class HttpExchange
 {
-    /// <summary>The stack's own limit for a request that sets none, so that every call ends through its holder.</summary>
+    /// <summary>The stack's own limit (the client's time-out) for a request that sets none, so that every call ends
+    /// through its holder.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
@@ -32,7 +33,7 @@ public static class HttpExchange
         MaxConnectionsPerServer = 64,
     })
     {
-        Timeout = Timeout.InfiniteTimeSpan,
+        Timeout = DefaultTimeout,
         DefaultRequestVersion = HttpVersion.Version20,
         DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
     };
@@ -46,14 +47,15 @@ public static class HttpExchange
             return Failure(refusal);
         }
 
-        var timeout = request.Timeout > 0 ? TimeSpan.FromSeconds(request.Timeout) : DefaultTimeout;
-        using var cts = new CancellationTokenSource(timeout);
+        // A request's own time-out; otherwise the client's default ends it.
+        using var cts = request.Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(request.Timeout)) : null;
+        var token = cts?.Token ?? CancellationToken.None;
         try
         {
             using var message = BuildMessage(request, address);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var readBody = request.RequestType != RequestType.Delete;
-            var body = readBody ? await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false) : null;
+            var body = readBody ? await response.Content.ReadAsStringAsync(token).ConfigureAwait(false) : null;
             return new ExchangeOutcome(false, (int)response.StatusCode, body, CollectHeaders(response), null);
         }
         catch (OperationCanceledException)
@@ -136,9 +138,9 @@ public static class HttpExchange
 
         static void Add(Dictionary<string, string> into, HttpHeaders from)
         {
-            foreach (var header in from)
+            foreach (var header in from.NonValidated)
             {
-                into[header.Key] = string.Join(", ", header.Value);
+                into[header.Key] = header.Value.ToString();
             }
         }
     }

@@ -46,7 +46,9 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
 
     private IEnumerator DispatchRoutine(IRestRequest request)
     {
-        var exchange = HttpExchange.SendAsync(_client, request);
+        // The whole exchange, sending included, runs on the thread pool; the frame only looks for its end.
+        var client = _client;
+        var exchange = Task.Run(() => HttpExchange.SendAsync(client, request));
         while (!exchange.IsCompleted)
         {
             yield return null;
