@@ -144,6 +144,13 @@ public class SoundManager : Component
     /// three button sounds. Becomes the instance unless one exists (then it destroys itself).</summary>
     public static SoundManager CreateFromResource()
     {
+        // The tunes take a few hundred milliseconds to render: start on a worker thread now, so the first scene
+        // that plays one does not stall. Headless runs play silently and skip it.
+        if (GameEngine.Current.GetService<IAudioOutput>() is not SilentAudioOutput)
+        {
+            _ = GameMusic.WarmUpAsync();
+        }
+
         var obj = new SceneObject(ResourceName);
         var sfx = obj.AddComponent<AudioSource>();
         var music = obj.AddComponent<AudioSource>();
