@@ -168,7 +168,7 @@ public class SoundManager : Component
 
     public static void PlayOneShot(AudioClip? clip, float volumeScale)
     {
-        if (clip is null)
+        if (clip is null || !CanPlay)
         {
             return;
         }
@@ -186,6 +186,11 @@ public class SoundManager : Component
             return;
         }
 
+        if (!CanPlay)
+        {
+            return;
+        }
+
         var music = Instance.Music;
         music.Clip = clip;
         music.Loop = loop;
@@ -197,7 +202,7 @@ public class SoundManager : Component
     /// while <see cref="IsMuted"/> reads true.</summary>
     public static void FadeSound(bool fadeIn, float duration, Action? onEndFade)
     {
-        if (IsMuted)
+        if (IsMuted || !CanPlay)
         {
             return;
         }
@@ -213,7 +218,7 @@ public class SoundManager : Component
     /// stopped. Does nothing while the music is muted.</summary>
     public static void FadeMusic(bool fadeIn, float duration, Action? onEndFade, bool stopMusic)
     {
-        if (IsMusicMuted)
+        if (IsMusicMuted || !CanPlay)
         {
             return;
         }
@@ -223,11 +228,11 @@ public class SoundManager : Component
         m._musicFade = m.StartRoutine(m.Fade(m.Music, fadeIn ? DefaultMusicVolume : 0f, duration, stopAtEnd: !fadeIn && stopMusic, onEndFade));
     }
 
-    public static void ClickSound() => PlayOneShot(Instance.clickSound, 1f);
+    public static void ClickSound() => PlayOneShot(CanPlay ? Instance.clickSound : null, 1f);
 
-    public static void OkButtonSound() => PlayOneShot(Instance.okButtonSound, 1f);
+    public static void OkButtonSound() => PlayOneShot(CanPlay ? Instance.okButtonSound : null, 1f);
 
-    public static void CloseButtonSound() => PlayOneShot(Instance.closeButtonSound, 1f);
+    public static void CloseButtonSound() => PlayOneShot(CanPlay ? Instance.closeButtonSound : null, 1f);
 
     public static void SetupDefaultValues(float sfxVolume, float musicVolume, bool isMuted)
     {
@@ -318,6 +323,9 @@ public class SoundManager : Component
             }
         }
     }
+
+    // Sounds need a running engine; code run without one (a plain unit test) plays nothing.
+    private static bool CanPlay => GameEngine.IsRunning;
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }
