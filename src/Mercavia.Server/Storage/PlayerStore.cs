@@ -100,7 +100,7 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync(async (connection, transaction, ct) =>
         {
-            await using var update = Database.Command(connection, transaction,
+            var update = database.WriteCommand(connection, transaction,
                 "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
             update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash).With("@tier", tierIndex)
                 .With("@rc", Countdown(bundle.RegressTierStartCountdown)).With("@now", now).With("@bundle", wireForm).With("@id", bundle.Id);
