@@ -19,20 +19,20 @@ internal static class GameComposition
     {
         RegisterFonts();
         HostTestPattern.Register(engine.Catalog);
-
-        string? first = start.Scene;
-        if (first is null)
+        MercaviaGame.RegisterScenes(engine.Catalog);
+        if (start.Scene is { } scene && engine.Catalog.Find(scene) is null)
         {
-            Log.Info("No game scenes are installed yet: the window shows an empty scene.");
-            return;
+            throw new ArgumentException($"No scene is named '{scene}'. Scenes: {string.Join(", ", engine.Catalog.Entries.Select(e => e.Name).Order(StringComparer.Ordinal))}.");
         }
 
-        if (engine.Catalog.Find(first) is null)
+        // The boot's first frame is white, as its splash is.
+        engine.Renderer.DefaultClearColor = Color.White;
+        MercaviaGame.Install(engine, new GameStartOptions
         {
-            throw new ArgumentException($"No scene is named '{first}'. Scenes: {string.Join(", ", engine.Catalog.Entries.Select(e => e.Name).Order(StringComparer.Ordinal))}.");
-        }
-
-        SceneManager.LoadSceneAsync(first);
+            StartScene = start.Scene,
+            LoadingTarget = start.Target,
+            CacheFolder = start.DataPath,
+        });
     }
 
     /// <summary>The fonts shipped in assets/fonts, by file name without extension ("Inter-Regular" is the default).</summary>

@@ -119,6 +119,9 @@ public static class SceneManager
         previous.IsLoaded = false;
         var scene = new Scene(op.Entry.Name, op.Entry.BuildIndex);
         engine.ActiveScene = scene;
+
+        // Each scene starts with its UI input on, as a scene brings its own event system.
+        engine.EventSystem.Enabled = true;
         _building = scene;
         try
         {

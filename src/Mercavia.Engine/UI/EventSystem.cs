@@ -86,6 +86,9 @@ public sealed class EventSystem : IEngineSystem
 
     public int Order => -100;
 
+    /// <summary>While false, no UI element receives pointer events (a scene turns its UI input off).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Whether the pointer is over a UI element that takes taps (world taps should then be ignored).</summary>
     public bool IsPointerOverUi => Raycast(Input.PointerPosition) is not null;
 
@@ -119,6 +122,13 @@ public sealed class EventSystem : IEngineSystem
 
     public void Step(float deltaTime, float unscaledDeltaTime)
     {
+        if (!Enabled)
+        {
+            _pressed = null;
+            _dragging = false;
+            return;
+        }
+
         var pos = Input.PointerPosition;
         _event.Position = pos;
         _event.Used = false;

@@ -1,6 +1,7 @@
 using BrennHelpers;
 using Mercavia.Engine;
 using Mercavia.Engine.Testing;
+using Mercavia.Engine.UI;
 
 namespace Mercavia.Game.Tests.Sound;
 
@@ -210,5 +211,150 @@ public sealed class SoundManagerTests : IDisposable
         SoundManager.ClickSound();
         Assert.Equal(0.25f, Voice("click").Volume, 4);
         Assert.Equal(0.25f, _settings.GetFloat("SfxVolume", 0));
+    }
+}
+
+public sealed class SoundButtonTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly SilentAudioOutput _output = new();
+    private readonly MemorySettingsStore _settings = new();
+    private readonly Sprite _on = new("on", Texture.White, new RectF(0, 0, 1, 1));
+    private readonly Sprite _off = new("off", Texture.White, new RectF(0, 0, 1, 1));
+    private readonly Sprite _onDown = new("on down", Texture.White, new RectF(0, 0, 1, 1));
+    private readonly Sprite _offDown = new("off down", Texture.White, new RectF(0, 0, 1, 1));
+
+    public SoundButtonTests()
+    {
+        Settings.Store = _settings;
+        _host.EngineInstance.SetService<IAudioOutput>(_output);
+    }
+
+    public void Dispose()
+    {
+        Settings.Store = null;
+        _host.Dispose();
+    }
+
+    private (SoundButton Sound, Mercavia.Engine.UI.Button Button, Mercavia.Engine.UI.Image Image) NewButton()
+    {
+        var obj = SceneObject.CreateUi("SoundButton", null);
+        var image = obj.AddComponent<Mercavia.Engine.UI.Image>();
+        var button = obj.AddComponent<Mercavia.Engine.UI.Button>();
+        var sound = obj.AddComponent(new SoundButton
+        {
+            soundOnUpSprite = _on,
+            soundOnDownSprite = _onDown,
+            soundOffUpSprite = _off,
+            soundOffDownSprite = _offDown,
+        });
+        _host.Frame();
+        return (sound, button, image);
+    }
+
+    [Fact]
+    public void It_starts_with_sound_on_and_each_press_clicks_before_switching()
+    {
+        SoundManager.PlayMusic(AudioClip.FromSamples("tune", new float[80000], 8000), loop: true);
+        var (sound, button, image) = NewButton();
+        Assert.False(sound.isMuted);
+        Assert.Same(_on, image.Sprite);
+        Assert.Same(_onDown, button.PressedSprite);
+        Assert.DoesNotContain(_output.Played, p => p.ClipName == "click");
+
+        button.Click();
+        Assert.True(sound.isMuted);
+        Assert.True(SoundManager.IsMusicMuted && SoundManager.IsSfxMuted);
+        Assert.Same(_off, image.Sprite);
+        Assert.Same(_offDown, button.PressedSprite);
+        var click = Assert.Single(_output.Played, p => p.ClipName == "click");
+        Assert.True(click.Volume > 0, "the click sounds before the mute");
+        Assert.All(_output.Voices, v => Assert.Equal(0f, v.Volume));
+
+        button.Click();
+        Assert.False(sound.isMuted);
+        Assert.False(SoundManager.IsMusicMuted || SoundManager.IsSfxMuted);
+        Assert.Same(_on, image.Sprite);
+        Assert.Equal(1f, _output.PlayingVoices("tune").Single().Volume, 4);
+    }
+
+    [Fact]
+    public void The_mute_choice_survives_a_restart()
+    {
+        _settings.SetInt("SoundMuted", 1);
+        var (sound, _, image) = NewButton();
+        Assert.True(sound.isMuted);
+        Assert.True(SoundManager.IsMusicMuted);
+        Assert.Same(_off, image.Sprite);
+    }
+
+    [Fact]
+    public void A_manager_made_on_first_use_keeps_the_players_mute_choice()
+    {
+        _settings.SetInt("SoundMuted", 1);
+        SoundManager.ClickSound();
+        Assert.True(SoundManager.IsSfxMuted && SoundManager.IsMusicMuted);
+        Assert.Equal(0f, _output.Played.Single().Volume);
+        Assert.Equal(1f, SoundManager.SfxVolume);
+    }
+}
+
+public sealed class SoundAcrossScenesTests : IDisposable
+{
+    private readonly SilentAudioOutput _output = new();
+    private readonly MemorySettingsStore _settings = new();
+    private readonly HeadlessHost _host;
+
+    public SoundAcrossScenesTests()
+    {
+        Settings.Store = _settings;
+
+        // Each place starts its tune and fades everything in when its scene starts, as the game's scenes do.
+        var catalog = new SceneCatalog()
+            .Add("Apartment", 1, _ => new SceneObject("music").AddComponent(new PlaceMusic("apartment")))
+            .Add("Trading", 2, _ => new SceneObject("music").AddComponent(new PlaceMusic("trading")));
+        _host = new HeadlessHost(catalog) { FrameTime = 0.05f };
+        _host.EngineInstance.SetService<IAudioOutput>(_output);
+    }
+
+    public void Dispose()
+    {
+        Settings.Store = null;
+        _host.Dispose();
+    }
+
+    private sealed class PlaceMusic(string clip) : Component
+    {
+        protected override void Start()
+        {
+            SoundManager.PlayMusic(AudioClip.FromSamples(clip, new float[8000 * 60], 8000), loop: true);
+            SoundManager.FadeSound(true, 1f, null);
+        }
+    }
+
+    [Fact]
+    public void A_scene_change_fades_out_then_the_next_scene_fades_its_own_tune_in_on_the_same_manager()
+    {
+        _host.LoadScene("Apartment");
+        _host.Advance(1.5f);
+        var manager = SoundManager.Current;
+        Assert.NotNull(manager);
+        Assert.Equal(1f, _output.PlayingVoices("apartment").Single().Volume, 4);
+
+        bool faded = false;
+        SoundManager.FadeSound(false, 0.5f, () =>
+        {
+            faded = true;
+            SceneManager.LoadScene("Trading");
+        });
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveScene.Name == "Trading", 5f));
+        Assert.True(faded);
+        Assert.Empty(_output.PlayingVoices("apartment"));
+
+        _host.Frame();
+        Assert.InRange(_output.PlayingVoices("trading").Single().Volume, 0f, 0.2f);
+        _host.Advance(1.2f);
+        Assert.Same(manager, SoundManager.Current);
+        Assert.Equal(1f, _output.PlayingVoices("trading").Single().Volume, 4);
     }
 }

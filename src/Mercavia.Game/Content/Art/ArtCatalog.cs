@@ -105,6 +105,10 @@ public sealed class ArtCatalog
         HudArt.Register(catalog);
         SkylineArt.Register(catalog);
         IntroArt.Register(catalog);
+        FurnitureArt.Register(catalog);
+        RoomArt.Register(catalog);
+        AvatarArt.Register(catalog);
+        MascotArt.Register(catalog);
         return catalog;
     }
 }

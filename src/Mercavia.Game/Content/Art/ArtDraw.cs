@@ -143,6 +143,27 @@ public static class ArtDraw
         return font.MeasureText(text);
     }
 
+    /// <summary>Paints a part of a rigged figure as the engine would place its sprite: the part's box of the
+    /// given size with its pivot on <paramref name="at"/>, optionally tinted (multiplied) like a tinted sprite.</summary>
+    public static void Part(SKCanvas c, System.Numerics.Vector2 at, System.Numerics.Vector2 size, System.Numerics.Vector2 pivot, Action<SKCanvas> paint, SKColor? tint = null)
+    {
+        c.Save();
+        c.Translate(at.X - (size.X * pivot.X), at.Y - (size.Y * pivot.Y));
+        if (tint is { } t)
+        {
+            using var layer = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(t, SKBlendMode.Modulate) };
+            c.SaveLayer(layer);
+            paint(c);
+            c.Restore();
+        }
+        else
+        {
+            paint(c);
+        }
+
+        c.Restore();
+    }
+
     /// <summary>A four-pointed sparkle star.</summary>
     public static SKPath Sparkle(float cx, float cy, float r, float waist = 0.22f)
     {

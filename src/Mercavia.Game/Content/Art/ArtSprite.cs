@@ -46,4 +46,16 @@ public static class ArtGroups
 
     /// <summary>The city skylines of the Loading scene.</summary>
     public const string Cities = "cities";
+
+    /// <summary>The furniture of every apartment, in all colours.</summary>
+    public const string Furniture = "furniture";
+
+    /// <summary>The avatar's parts and the pets.</summary>
+    public const string Characters = "characters";
+
+    /// <summary>The bull mascot and its speech balloon.</summary>
+    public const string Mascot = "mascot";
+
+    /// <summary>One apartment's room (walls, floor, window with the city view, decorations), by city id.</summary>
+    public static string Room(string city) => "room_" + city;
 }

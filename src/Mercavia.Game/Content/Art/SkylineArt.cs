@@ -50,6 +50,9 @@ public static class SkylineArt
         }
     }
 
+    /// <summary>Draws a city's strip (1920x360 design pixels) on a canvas, e.g. scaled into a window's view.</summary>
+    internal static void PaintCity(SKCanvas c, string city) => Paint(c, city, Themes[city]);
+
     private static void Paint(SKCanvas c, string city, Theme t)
     {
         var rng = new Random(city.Length * 7919);

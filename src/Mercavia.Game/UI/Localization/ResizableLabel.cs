@@ -36,7 +36,8 @@ public class ResizableLabel : Label
     private void ApplySize()
     {
         var rt = RectTransform;
-        float height = HeightFor(LineCount);
+        // An empty text lays out no lines (the label reports one empty line for it).
+        float height = HeightFor(Text.Length == 0 ? 0 : LineCount);
 
         // With stretched vertical anchors the size delta is relative to the parent's height.
         float anchored = (rt.AnchorMax.Y - rt.AnchorMin.Y) * ((rt.Parent as RectTransform)?.Size.Y ?? 0f);

@@ -1,0 +1,32 @@
+using Mercavia.Content.Art;
+using Mercavia.Boot;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+
+namespace Mercavia.Content;
+
+/// <summary>The objects that live for the whole process and that the boot scene creates: the data manager and the
+/// fade cover. Scenes started directly (development) create them first.</summary>
+public static class PersistentObjects
+{
+    public const int FadeSortOrder = 10_000;
+
+    public static void Ensure()
+    {
+        if (GameDataManager.singleton is not { IsDestroyed: false })
+        {
+            new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        }
+
+        if (FadeManager.singleton is not { IsDestroyed: false })
+        {
+            var fade = UiKit.Canvas("FadeManager", FadeSortOrder);
+            var cover = UiKit.Rect(fade.Transform, "FadeBackground", Palette.Navy);
+            cover.RaycastTarget = true;
+            var group = UiKit.Group(cover.SceneObject, 0f, blocks: false);
+            var manager = fade.AddComponent<FadeManager>();
+            manager.fadeBackground = group;
+        }
+    }
+}

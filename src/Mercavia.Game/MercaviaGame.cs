@@ -1,0 +1,67 @@
+using Mercavia.Boot;
+using Mercavia.Content;
+using Mercavia.Content.Art;
+using Mercavia.Engine;
+using Mercavia.UI;
+
+namespace Mercavia;
+
+/// <summary>How the game is started by a host.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>The first scene: the boot unless a scene is started directly for development.</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>Where "Loading" goes when it is the scene started directly.</summary>
+    public string? LoadingTarget { get; init; }
+
+    /// <summary>The folder the art cache lives in (the data folder).</summary>
+    public string? CacheFolder { get; init; }
+}
+
+/// <summary>The game's composition: fonts, art, the scene catalogue and the first scene.</summary>
+public static class MercaviaGame
+{
+    /// <summary>Registers the game's scenes with fixed build indices: the boot first, then "Loading"; the apartments by index.</summary>
+    public static SceneCatalog RegisterScenes(SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.Add(BootSceneBuilder.SceneName, 0, () => new BootSceneBuilder());
+        catalog.Add(LoadingScene.LoadingSceneName, 1, () => new LoadingSceneBuilder());
+        return catalog;
+    }
+
+    /// <summary>Registers what the game needs with a running engine and loads the first scene.</summary>
+    public static void Install(GameEngine engine, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (engine.Catalog.Find(BootSceneBuilder.SceneName) is null)
+        {
+            RegisterScenes(engine.Catalog);
+        }
+
+        ArtFontNames.Install(Device.StreamingAssetsPath);
+        GameSprites.Configure(options.CacheFolder ?? Device.DataPath);
+        Engine.Testing.ScriptRunner.WindowProbe = ModalsManager.IsOpen;
+
+        string first = options.StartScene ?? BootSceneBuilder.SceneName;
+        if (first != BootSceneBuilder.SceneName)
+        {
+            // A scene started directly still gets the objects the boot would have made.
+            PersistentObjects.Ensure();
+            if (options.LoadingTarget is { } target)
+            {
+                LoadingScene.SetTargetWithoutLoading(target);
+            }
+        }
+
+        if (engine.Catalog.Find(first) is null)
+        {
+            throw new ArgumentException($"No scene is named '{first}'.", nameof(options));
+        }
+
+        Log.Info($"Starting scene '{first}'.");
+        SceneManager.LoadSceneAsync(first);
+    }
+}

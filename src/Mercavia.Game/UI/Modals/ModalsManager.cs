@@ -1,0 +1,156 @@
+using System.Collections;
+using BrennHelpers;
+using Mercavia.Engine;
+
+namespace Mercavia.UI;
+
+/// <summary>The stack of open windows: the last is on top; minimised windows stay below it.</summary>
+public class ModalsManager : Component
+{
+    public static ModalsManager? singleton;
+
+    private readonly List<BaseModal> _modalsList = [];
+
+    /// <summary>The open windows, bottom to top.</summary>
+    public IReadOnlyList<BaseModal> Modals => _modalsList;
+
+    /// <summary>The window on top, if any.</summary>
+    public static BaseModal? CurrentModal => singleton is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
+
+    /// <summary>Opens a window over the others (returns at once; the opening runs as a routine).</summary>
+    public static void OpenModal(
+        BaseModal modal,
+        float? delay = null,
+        bool minimizeCurrentModal = true,
+        Action? onOpenModal = null,
+        Action? onCloseModal = null,
+        bool hasAnimation = true)
+    {
+        ArgumentNullException.ThrowIfNull(modal);
+        if (singleton is not { IsDestroyed: false } manager)
+        {
+            Log.Warning($"No window manager in this scene: '{modal.Name}' was not opened.");
+            return;
+        }
+
+        manager.StartRoutine(manager.Opening(modal, delay, minimizeCurrentModal, onOpenModal, onCloseModal, hasAnimation));
+    }
+
+    public static void CloseModal(BaseModal? modal, bool hasAnimation = true)
+    {
+        if (modal is null || !modal.CanClose || singleton is not { } manager)
+        {
+            return;
+        }
+
+        SoundManager.CloseButtonSound();
+        var list = manager._modalsList;
+        if (list.Count > 1)
+        {
+            modal.CloseWithoutAction(null);
+            list.Remove(modal);
+            list[^1].Open(hasAnimation, null, null);
+        }
+        else if (list.Count == 1 && ReferenceEquals(list[0], modal))
+        {
+            modal.Close(hasAnimation, OverlayManager.DisableBackground);
+            list.RemoveAt(0);
+        }
+    }
+
+    public static void CloseCurrentModal()
+    {
+        if (CurrentModal is { } top)
+        {
+            CloseModal(top, true);
+        }
+    }
+
+    /// <summary>A tap on the dimming.</summary>
+    public static void ClickOutsideModal() => CloseCurrentModal();
+
+    /// <summary>For a button in a scene.</summary>
+    public void CloseCurrentModalButton() => CloseCurrentModal();
+
+    public static void EnableAllGraphicsRaycasters(bool enable)
+    {
+        if (singleton is null)
+        {
+            return;
+        }
+
+        foreach (var m in singleton._modalsList)
+        {
+            m.EnableGraphicRaycaster(enable);
+        }
+    }
+
+    /// <summary>Whether a window with this object name is in the stack.</summary>
+    public static bool IsOpen(string name)
+    {
+        if (singleton is null)
+        {
+            return false;
+        }
+
+        foreach (var m in singleton._modalsList)
+        {
+            if (m.WindowName == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void Awake() => singleton = this;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyUp(Key.Escape))
+        {
+            CloseCurrentModal();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this))
+        {
+            singleton = null;
+        }
+    }
+
+    private IEnumerator Opening(BaseModal modal, float? delay, bool minimize, Action? onOpen, Action? onClose, bool hasAnimation)
+    {
+        var list = _modalsList;
+        if (list.Count > 0)
+        {
+            var top = list[^1];
+            if (ReferenceEquals(top, modal))
+            {
+                yield break;
+            }
+
+            if (minimize)
+            {
+                top.CloseWithoutAction(null);
+            }
+            else
+            {
+                top.Close(hasAnimation, null);
+                list.RemoveAt(list.Count - 1);
+            }
+        }
+
+        OverlayManager.ShowDarkBackground();
+        if (delay is { } seconds)
+        {
+            yield return Wait.Seconds(seconds);
+        }
+
+        modal.Open(hasAnimation, onOpen, onClose);
+        list.Add(modal);
+    }
+}

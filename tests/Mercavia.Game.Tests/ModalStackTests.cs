@@ -1,0 +1,138 @@
+using Mercavia.Character;
+using Mercavia.Content;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+
+namespace Mercavia.Game.Tests;
+
+public sealed class ModalStackTests : IDisposable
+{
+    private readonly HeadlessHost _host = GameHost.Bare();
+    private readonly List<string> _calls = [];
+    private readonly TestWindow _a;
+    private readonly TestWindow _b;
+    private readonly DarkBackground _dim;
+
+    public ModalStackTests()
+    {
+        var ui = UiKit.WindowLayer("Windows", sortOrder: 10);
+        _dim = ui.Dim;
+        _a = UiKit.Window<TestWindow>(ui.Root, "A", new(800, 500), "A");
+        _b = UiKit.Window<TestWindow>(ui.Root, "B", new(800, 500), "B");
+        _a.Calls = _b.Calls = _calls;
+        var avatar = new SceneObject("avatar").AddComponent<CharacterController>();
+        _ = avatar;
+        _host.Frame();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class TestWindow : BaseModal
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public override void CloseBehaviour()
+        {
+            Calls.Add(Name + ".CloseBehaviour");
+            base.CloseBehaviour();
+        }
+    }
+
+    private IReadOnlyList<BaseModal> Stack => ModalsManager.singleton!.Modals;
+
+    private void Settle() => _host.Advance(1f);
+
+    [Fact]
+    public void Minimising_keeps_the_window_below_and_closing_the_top_reopens_it_without_its_callbacks()
+    {
+        ModalsManager.OpenModal(_a, onOpenModal: () => _calls.Add("A.open"), onCloseModal: () => _calls.Add("A.close"));
+        Settle();
+        Assert.Equal(CharacterBehaviourType.Blocked, CharacterController.singleton!.CurrentBehaviour);
+        ModalsManager.OpenModal(_b, onCloseModal: () => _calls.Add("B.close"));
+        Settle();
+        Assert.Equal([_a, _b], Stack);
+        Assert.False(_a.IsShown);
+
+        ModalsManager.CloseModal(_b);
+        Settle();
+        Assert.Equal([_a], Stack);
+        Assert.True(_a.IsShown);
+        Assert.DoesNotContain("B.close", _calls);
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+
+        ModalsManager.CloseModal(_a);
+        Settle();
+        Assert.Empty(Stack);
+        Assert.Equal(["A.open", "A.CloseBehaviour"], _calls);
+        Assert.False(_dim.IsShown);
+        Assert.Equal(CharacterBehaviourType.None, CharacterController.singleton!.CurrentBehaviour);
+    }
+
+    [Fact]
+    public void Opening_without_minimising_closes_the_window_below_with_its_callbacks()
+    {
+        ModalsManager.OpenModal(_a, onCloseModal: () => _calls.Add("A.close"));
+        Settle();
+        ModalsManager.OpenModal(_b, minimizeCurrentModal: false);
+        Settle();
+        Assert.Equal([_b], Stack);
+        Assert.Equal(["A.close", "A.CloseBehaviour"], _calls);
+        Assert.True(_dim.IsShown);
+    }
+
+    [Fact]
+    public void Opening_the_top_window_again_does_nothing_but_a_window_below_goes_in_twice()
+    {
+        ModalsManager.OpenModal(_a);
+        ModalsManager.OpenModal(_a);
+        Settle();
+        Assert.Equal([_a], Stack);
+
+        ModalsManager.OpenModal(_b);
+        Settle();
+        ModalsManager.OpenModal(_a);
+        Settle();
+        Assert.Equal([_a, _b, _a], Stack);
+    }
+
+    [Fact]
+    public void Escape_and_a_tap_on_the_dimming_close_the_top_window_unless_it_cannot_close()
+    {
+        ModalsManager.OpenModal(_a);
+        Settle();
+        _host.PressKey(Key.Escape);
+        Settle();
+        Assert.Empty(Stack);
+
+        ModalsManager.OpenModal(_a);
+        Settle();
+        _host.Tap(30, 30);
+        Settle();
+        Assert.Empty(Stack);
+
+        _a.CanClose = false;
+        ModalsManager.OpenModal(_a);
+        Settle();
+        _host.PressKey(Key.Escape);
+        _host.Tap(30, 30);
+        ModalsManager.CloseModal(_b);
+        Settle();
+        Assert.Equal([_a], Stack);
+    }
+
+    [Fact]
+    public void Lifting_a_hud_part_moves_it_above_its_siblings_and_back()
+    {
+        var hud = SceneObject.CreateUi("hud", null);
+        var first = SceneObject.CreateUi("coins", hud.Transform);
+        _ = SceneObject.CreateUi("cash", hud.Transform);
+        OverlayManager.singleton!.vexaCoins = first.Transform;
+        OverlayManager.HighlightHudElement(HudElement.VexaCoins);
+        Assert.Equal(1, first.Transform.GetSiblingIndex());
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+        OverlayManager.DisableBackground();
+        Assert.Equal(0, first.Transform.GetSiblingIndex());
+        Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
+    }
+}
