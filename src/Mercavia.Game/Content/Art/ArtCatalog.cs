@@ -106,6 +106,8 @@ public sealed class ArtCatalog
         SkylineArt.Register(catalog);
         IntroArt.Register(catalog);
         FurnitureArt.Register(catalog);
+        FurnitureModels.Register(catalog);
+        SouvenirArt.Register(catalog);
         RoomArt.Register(catalog);
         AvatarArt.Register(catalog);
         MascotArt.Register(catalog);
