@@ -129,7 +129,7 @@ public class RestThroughputBenchmarks
         {
             while (Interlocked.Increment(ref next) <= Requests)
             {
-                using var request = new HttpRequestMessage(HttpMethod.Get, address);
+                using var request = new HttpRequestMessage(HttpMethod.Get, address) { Version = HttpVersion.Version20, VersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
                 request.Headers.TryAddWithoutValidation("Authorization", "token-123");
                 using var response = await _raw.SendAsync(request);
                 var text = await response.Content.ReadAsStringAsync();
@@ -159,6 +159,7 @@ public class RestThroughputBenchmarks
         while (finished < Requests)
         {
             _host.EngineInstance.Step(1f / 60f);
+            Thread.Yield(); // a frame loop that leaves the cores to the exchanges between frames
             if (guard.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("the loopback endpoint stopped answering");
         }
     }

@@ -52,8 +52,40 @@ public sealed class DefaultRestErrorResponse : IRestErrorResponse
 public sealed class WebRequestResponse : IRestResponse
 {
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
+    private string? _response;
+    private bool _responseMade = true;
 
-    public string? Response { get; set; }
+    public WebRequestResponse()
+    {
+    }
+
+    /// <summary>A response whose text is made from <paramref name="utf8"/> only when it is read.</summary>
+    public WebRequestResponse(byte[] utf8)
+    {
+        Utf8Response = utf8;
+        _responseMade = false;
+    }
+
+    /// <summary>The body as received, when the provider kept it; decoders read it without making the text.</summary>
+    public byte[]? Utf8Response { get; }
+
+    public string? Response
+    {
+        get
+        {
+            if (!_responseMade)
+            {
+                _response = System.Text.Encoding.UTF8.GetString(Utf8Response!);
+                _responseMade = true;
+            }
+            return _response;
+        }
+        set
+        {
+            _response = value;
+            _responseMade = true;
+        }
+    }
 
     public IReadOnlyDictionary<string, string> Headers { get; set; } = NoHeaders;
 }

@@ -75,7 +75,9 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
             }
             else
             {
-                request.SucessCallback?.Invoke(new WebRequestResponse { Headers = outcome.Headers, Response = outcome.Body });
+                request.SucessCallback?.Invoke(outcome.Utf8Body is { } utf8
+                    ? new WebRequestResponse(utf8) { Headers = outcome.Headers }
+                    : new WebRequestResponse { Headers = outcome.Headers, Response = outcome.Body });
             }
         }
         catch (Exception ex)
