@@ -27,6 +27,10 @@ internal static class HostTestPattern
 
     private static void Build(Scene scene)
     {
+        // The camera's background is the frame's clear colour, so the letterbox bars show it too.
+        var cameraObj = new SceneObject("Camera");
+        cameraObj.AddComponent<Camera>().BackgroundColor = Background;
+
         var canvasObj = SceneObject.CreateUi("Canvas", null);
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;

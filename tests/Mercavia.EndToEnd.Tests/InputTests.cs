@@ -38,8 +38,15 @@ public sealed class InputTests : IDisposable
         string y = ((int)MathF.Round((200 * scale) + oy)).ToString(CultureInfo.InvariantCulture);
 
         // MonoGame reads the mouse once a frame: the button stays down across frames.
-        XDo.Run("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-        Assert.True(game.WaitFor("Tapped Red at (", TimeSpan.FromSeconds(10)), game.Output);
+        // The game's fade may still cover the scene for a moment after it starts: click again until it answers.
+        bool tappedOnce = false;
+        for (int attempt = 0; attempt < 10 && !tappedOnce; attempt++)
+        {
+            XDo.Run("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            tappedOnce = game.WaitFor("Tapped Red at (", TimeSpan.FromSeconds(1));
+        }
+
+        Assert.True(tappedOnce, game.Output);
         var tapped = game.Output.Split('\n').First(l => l.Contains("Tapped Red at (", StringComparison.Ordinal));
         var coords = tapped[(tapped.IndexOf('(', StringComparison.Ordinal) + 1)..tapped.IndexOf(')', StringComparison.Ordinal)].Split(", ").Select(float.Parse).ToArray();
         Assert.InRange(coords[0], 197, 203);
@@ -61,5 +68,28 @@ public sealed class InputTests : IDisposable
 
         XDo.Run("click", "4");
         Assert.True(game.WaitFor("Scrolled 1.", TimeSpan.FromSeconds(10)), game.Output);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_letterboxes_the_canvas_with_the_clear_colour_on_the_bars()
+    {
+        string shot = Path.Combine(_dir, "resized.png");
+        using var game = new RunningGame(["--data", Path.Combine(_dir, "data"), "--scene", "HostTestPattern", "--screenshot", shot, "--after", "3"]);
+        Assert.True(game.WaitFor("First frame after", TimeSpan.FromSeconds(60)), game.Output);
+        string window = XDo.Run("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
+
+        // A tall window: the canvas fills the width, with bars above and below.
+        XDo.Run("windowsize", "--sync", window, "960", "900");
+        Assert.True(game.WaitFor("Screenshot saved", TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.WaitFor("Mercavia closed", TimeSpan.FromSeconds(30)), game.Output);
+
+        using var px = new Pixels(shot);
+        Assert.Equal((960, 900), (px.Width, px.Height));
+        Assert.True(px.Is(200, 200, "#EF4444"), px.Describe(200, 200));
+        Assert.True(px.Is(960, 1000, "#0F1B2D"), px.Describe(960, 1000));
+
+        // The bars (canvas y < 0 and y > 1080) show the scene's background colour, the clear colour of its camera.
+        Assert.True(px.Is(960, -100, "#0F1B2D"), px.Describe(960, -100));
+        Assert.True(px.Is(960, 1150, "#0F1B2D"), px.Describe(960, 1150));
     }
 }
