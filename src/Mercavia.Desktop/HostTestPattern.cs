@@ -27,12 +27,18 @@ internal static class HostTestPattern
 
     private static void Build(Scene scene)
     {
+        // The camera's background is the frame's clear colour, so the letterbox bars show it too.
+        var cameraObj = new SceneObject("Camera");
+        cameraObj.AddComponent<Camera>().BackgroundColor = Background;
+
         var canvasObj = SceneObject.CreateUi("Canvas", null);
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
         Block(root, "Background", new RectF(0, 0, 1920, 1080), Background);
-        Block(root, "Red", new RectF(100, 100, 200, 200), Red);
+        var red = Block(root, "Red", new RectF(100, 100, 200, 200), Red);
+        red.GetComponent<Image>()!.RaycastTarget = true;
+        red.AddComponent<InputProbe>();
 
         // Rotated by 45 degrees about its centre (960, 300).
         var diamond = Block(root, "Diamond", new RectF(860, 200, 200, 200), Blue);
@@ -70,6 +76,36 @@ internal static class HostTestPattern
 
         Log.Info("The host test pattern is drawn.");
         _ = scene;
+    }
+
+    /// <summary>Logs what reaches the engine: taps on its block (in canvas coordinates), keys and typed text.</summary>
+    private sealed class InputProbe : Component, IPointerClickHandler
+    {
+        private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+        public void OnPointerClick(PointerEvent e)
+            => Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Tapped {Name} at ({e.Position.X:0}, {e.Position.Y:0})."));
+
+        protected override void Update()
+        {
+            foreach (var key in Keys)
+            {
+                if (key != Key.None && Input.GetKeyDown(key))
+                {
+                    Log.Info($"Key {key} pressed.");
+                }
+            }
+
+            if (Input.TypedText.Length > 0)
+            {
+                Log.Info($"Typed \"{Input.TypedText}\".");
+            }
+
+            if (Input.ScrollDelta != 0)
+            {
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Scrolled {Input.ScrollDelta:0.#}."));
+            }
+        }
     }
 
     private static SceneObject Block(Transform parent, string name, RectF rect, Color color)

@@ -87,16 +87,146 @@ internal static class GameProcess
     }
 }
 
-/// <summary>A test that needs a display (xvfb-run sets DISPLAY in CI); skipped with a reason where there is none.</summary>
+/// <summary>A game running in the background while a test drives it; its output is read as it comes.</summary>
+internal sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    public RunningGame(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(GameProcess.Executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        _process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>; false when it did not in time or the game ended.</summary>
+    public bool WaitFor(string text, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is not null)
+        {
+            lock (_output)
+            {
+                _output.AppendLine(line);
+            }
+        }
+    }
+}
+
+/// <summary>Runs xdotool (real X input events) against the display.</summary>
+internal static class XDo
+{
+    public static bool IsInstalled => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
+
+    public static string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
+        string output = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool hung.");
+        }
+
+        return p.ExitCode == 0 ? output.Trim() : throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors}");
+    }
+}
+
+/// <summary>A test that needs a display (xvfb-run sets DISPLAY in CI), and for real input events xdotool; skipped
+/// with the reason where they are missing.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    private string? _skip;
+
+    /// <summary>The test sends real X input events with xdotool.</summary>
+    public bool NeedsXdotool { get; set; }
+
+    public override string? Skip
     {
-        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        get
         {
-            Skip = "No DISPLAY: window tests run under Xvfb (xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet test).";
+            if (_skip is not null)
+            {
+                return _skip;
+            }
+
+            if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                return "No DISPLAY: window tests run under Xvfb (xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet test).";
+            }
+
+            return NeedsXdotool && !XDo.IsInstalled ? "xdotool is not installed (apt-get install xdotool)." : null;
         }
+
+        set => _skip = value;
     }
 }
 

@@ -103,6 +103,19 @@ public class SettingsTests : EngineTest
     }
 
     [Fact]
+    public void A_new_engine_opens_the_settings_of_its_own_data_folder()
+    {
+        Settings.SetInt("first", 1);
+        string other = Path.Combine(_dir, "other");
+        Directory.CreateDirectory(other);
+        Device.Current = new FakeDevice(other);
+        _ = new GameEngine(prepareScenesInline: true);
+        Assert.False(Settings.HasKey("first"));
+        Assert.Equal(1, new JsonSettingsStore(FilePath).GetInt("first", 0)); // saved on the way out
+        Assert.Equal(Path.Combine(other, Settings.FileName), ((JsonSettingsStore)Settings.Store).FilePath);
+    }
+
+    [Fact]
     public void Special_floats_and_extreme_values_round_trip()
     {
         Settings.SetFloat("inf", float.PositiveInfinity);

@@ -50,13 +50,12 @@ public abstract partial class BaseConcreteApi
             throw new InvalidOperationException("É necessário definir um endpoint.");
         }
 
-        if (!endpoint.EndsWith('/')) endpoint += "/";
         if (basePath.Length > 0 && !basePath.EndsWith('/'))
         {
             basePath += "/";
             BasePath = basePath;
         }
-        return endpoint + basePath.TrimStart('/') + methodPath.TrimStart('/');
+        return string.Concat(endpoint, endpoint.EndsWith('/') ? "" : "/", basePath.AsSpan().TrimStart('/'), methodPath.AsSpan().TrimStart('/'));
     }
 
     private static string Join(string basePath, string methodPath)
@@ -153,7 +152,7 @@ public abstract partial class BaseConcreteApi
         ArgumentNullException.ThrowIfNull(request);
         request.SucessCallback = response =>
         {
-            if (!TryDecode<T>(response.Response, response.Headers, request, out var value)) return;
+            if (!TryDecode<T>(response, request, out var value)) return;
             holder.OnSuccess?.Invoke(value);
         };
         request.ErrorCallback = error =>
@@ -182,7 +181,7 @@ public abstract partial class BaseConcreteApi
         ArgumentNullException.ThrowIfNull(request);
         request.SucessCallback = response =>
         {
-            if (!TryDecode<T>(response.Response, response.Headers, request, out var value)) return;
+            if (!TryDecode<T>(response, request, out var value)) return;
             holder.OnSuccess?.Invoke(value);
         };
         if (holder.OnError is not null)
@@ -224,6 +223,23 @@ public abstract partial class BaseConcreteApi
                 return;
             default:
                 throw new ArgumentOutOfRangeException(nameof(request), request.RequestType, "Unknown request type.");
+        }
+    }
+
+    private bool TryDecode<T>(IRestResponse response, IRestRequest request, out T? value)
+    {
+        try
+        {
+            value = response is WebRequestResponse { Utf8Response: { } utf8 }
+                ? SerializationService.Deserialize<T>(utf8.AsSpan(), response.Headers)
+                : SerializationService.Deserialize<T>(response.Response, response.Headers);
+            return true;
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            value = default;
+            return false;
         }
     }
 

@@ -10,6 +10,10 @@ public interface ISerializationService
 
     /// <summary>Decodes <paramref name="text"/>; empty text gives none.</summary>
     T? Deserialize<T>(string? text, IReadOnlyDictionary<string, string>? headers);
+
+    /// <summary>Decodes a UTF-8 body; empty gives none. By default through its text.</summary>
+    T? Deserialize<T>(ReadOnlySpan<byte> utf8, IReadOnlyDictionary<string, string>? headers) =>
+        Deserialize<T>(System.Text.Encoding.UTF8.GetString(utf8), headers);
 }
 
 /// <summary>
@@ -39,7 +43,25 @@ public sealed class JsonSerializationService : ISerializationService
     public T? Deserialize<T>(string? text, IReadOnlyDictionary<string, string>? headers) =>
         string.IsNullOrWhiteSpace(text) ? default : JsonSerializer.Deserialize(text, TypeInfo<T>());
 
-    private JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+    public T? Deserialize<T>(ReadOnlySpan<byte> utf8, IReadOnlyDictionary<string, string>? headers) =>
+        utf8.Trim(" \t\r\n"u8).IsEmpty ? default : JsonSerializer.Deserialize(utf8, TypeInfo<T>());
+
+    private JsonTypeInfo<T> TypeInfo<T>()
+    {
+        // One look-up per type and options, not one per call.
+        var cached = Cache<T>.Entry;
+        if (cached is not null && ReferenceEquals(cached.Options, _options)) return cached.Info;
+        var info = (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+        Cache<T>.Entry = new CacheEntry<T>(_options, info);
+        return info;
+    }
+
+    private sealed record CacheEntry<T>(JsonSerializerOptions Options, JsonTypeInfo<T> Info);
+
+    private static class Cache<T>
+    {
+        public static CacheEntry<T>? Entry;
+    }
 
     private static JsonSerializerOptions CreateDefaultOptions() => new()
     {

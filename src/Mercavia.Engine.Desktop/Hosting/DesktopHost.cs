@@ -185,6 +185,14 @@ public sealed class DesktopHost : Game, IScriptHost
             _tFirstUpdate = SinceStart();
         }
 
+        if (!_firstFramePresented)
+        {
+            // The first frame goes on screen before the engine runs at all: building the first scene can take a
+            // while, and the window should not stay blank meanwhile. It shows the clear colour.
+            base.Update(gameTime);
+            return;
+        }
+
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);
         _input.Update(CurrentLetterbox, IsActive);
         _engine.Step(dt);

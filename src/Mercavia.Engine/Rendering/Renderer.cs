@@ -18,7 +18,6 @@ public sealed class Renderer
     private readonly List<(float Order, int Kind, int Index)> _passes = [];
     private readonly List<IWorldDrawable> _visible = [];
     private long[] _keys = new long[1024];
-    private IWorldDrawable[] _sorted = new IWorldDrawable[1024];
     private readonly Comparison<(float Order, int Kind, int Index)> _passOrder = ComparePasses;
 
     internal HitCandidate[] Hits { get; private set; } = new HitCandidate[256];
@@ -113,25 +112,26 @@ public sealed class Renderer
         if (_keys.Length < n)
         {
             _keys = new long[n * 2];
-            _sorted = new IWorldDrawable[n * 2];
         }
 
-        // Key: sorting order (signed, biased), then texture, then registration order for stability.
+        // Key: sorting order (signed, biased), then texture, then the index in the visible list, which keeps equal
+        // keys in registration order and finds the drawable again: sorting the keys alone is faster than sorting
+        // them with an array of references.
         for (int i = 0; i < n; i++)
         {
             var d = _visible[i];
             long order = (long)(d.SortingOrder + 32768) & 0xFFFF;
             long tex = d.BatchKey & 0xFFFFF;
             _keys[i] = (order << 44) | (tex << 24) | (long)(i & 0xFFFFFF);
-            _sorted[i] = d;
         }
 
-        Array.Sort(_keys, _sorted, 0, n);
+        Array.Sort(_keys, 0, n);
         for (int i = 0; i < n; i++)
         {
-            _sorted[i].Draw(list, view);
-            _sorted[i] = null!;
+            _visible[(int)(_keys[i] & 0xFFFFFF)].Draw(list, view);
         }
+
+        _visible.Clear();
     }
 }
 

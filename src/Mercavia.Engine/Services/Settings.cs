@@ -39,6 +39,7 @@ public static class Settings
 
     private static readonly Lock Gate = new();
     private static ISettingsStore? _store;
+    private static bool _storeIsDefault;
 
     /// <summary>The store in use: by default a <see cref="JsonSettingsStore"/> in <see cref="Device.DataPath"/>,
     /// opened on first use. Tests and hosts may replace it; null goes back to the default.</summary>
@@ -49,7 +50,13 @@ public static class Settings
         {
             lock (Gate)
             {
-                return _store ??= new JsonSettingsStore(Path.Combine(Device.DataPath, FileName));
+                if (_store is null)
+                {
+                    _store = new JsonSettingsStore(Path.Combine(Device.DataPath, FileName));
+                    _storeIsDefault = true;
+                }
+
+                return _store;
             }
         }
 
@@ -58,6 +65,7 @@ public static class Settings
             lock (Gate)
             {
                 _store = value;
+                _storeIsDefault = false;
             }
         }
     }
@@ -71,6 +79,29 @@ public static class Settings
             {
                 return _store;
             }
+        }
+    }
+
+    /// <summary>A new engine starts a new session: the default store, opened from the data folder of the last one,
+    /// is saved and closed so the next use opens the current data folder's file. A store set by hand stays.</summary>
+    internal static void CloseDefaultStore()
+    {
+        ISettingsStore? closing;
+        lock (Gate)
+        {
+            if (!_storeIsDefault)
+            {
+                return;
+            }
+
+            closing = _store;
+            _store = null;
+            _storeIsDefault = false;
+        }
+
+        if (closing is { IsDirty: true })
+        {
+            closing.Save();
         }
     }
 
@@ -98,6 +129,8 @@ public static class Settings
 /// <summary>Saves the settings store at the end of every frame that changed it.</summary>
 public sealed class SettingsSystem : IEngineSystem
 {
+    public SettingsSystem() => Settings.CloseDefaultStore();
+
     public FramePhase Phase => FramePhase.EndOfFrame;
 
     public int Order => 1000;

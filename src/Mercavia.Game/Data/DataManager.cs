@@ -12,8 +12,9 @@ public enum FileType
 }
 
 /// <summary>
-/// The file store: one object per file name in the "GameData" folder of the data folder. The object is encoded on
-/// the calling thread (so that later changes cannot tear it) and written on a worker. Writes to one file never
+/// The file store: one object per file name in the "GameData" folder of the data folder. The object is captured on
+/// the calling thread (the game data as a deep copy, anything else encoded), so that later changes cannot tear it,
+/// and written on a worker. Writes to one file never
 /// overlap and the file ends with the last state asked for; each write goes to a temporary file that is flushed to
 /// disk and then replaces the old file, which is kept as a backup. A load that finds the file unreadable falls back
 /// to the backup.
@@ -44,19 +45,30 @@ public static class DataManager
     /// </summary>
     public static Task SaveDataAsync<T>(T obj, string fileName, FileType fileType)
     {
-        string path;
-        byte[] bytes;
+        string path, dataFolder;
+        Func<byte[]> encode;
         try
         {
             path = PathOf(fileName, fileType);
-            bytes = Encode(obj, fileType, Device.DataPath);
+            dataFolder = Device.DataPath;
+            if (obj is GameData data)
+            {
+                // The game's save is copied here and encoded on the worker: the copy costs the frame far less.
+                var copy = GameDataCopy.Of(data);
+                encode = () => Encode(copy, fileType, dataFolder);
+            }
+            else
+            {
+                var bytes = Encode(obj, fileType, dataFolder);
+                encode = () => bytes;
+            }
         }
         catch (Exception ex)
         {
             Log.Error(ex.Message);
             return Task.CompletedTask;
         }
-        return QueueFor(path).Save(bytes);
+        return QueueFor(path).Save(encode);
     }
 
     /// <summary>Loads the object; none when the file is missing or neither it nor its backup can be read.</summary>
@@ -168,14 +180,14 @@ public static class DataManager
     {
         private readonly Lock _gate = new();
         private Task _tail = Task.CompletedTask;
-        private byte[]? _pending;
+        private Func<byte[]>? _pending;
         private TaskCompletionSource? _pendingDone;
 
-        public Task Save(byte[] bytes)
+        public Task Save(Func<byte[]> encode)
         {
             lock (_gate)
             {
-                _pending = bytes;
+                _pending = encode;
                 if (_pendingDone is not null) return _pendingDone.Task;
                 var done = _pendingDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 _tail = _tail.ContinueWith(_ => WritePending(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -195,18 +207,18 @@ public static class DataManager
 
         private void WritePending()
         {
-            byte[] bytes;
+            Func<byte[]> encode;
             TaskCompletionSource done;
             lock (_gate)
             {
-                bytes = _pending!;
+                encode = _pending!;
                 done = _pendingDone!;
                 _pending = null;
                 _pendingDone = null;
             }
             try
             {
-                WriteAtomically(path, bytes);
+                WriteAtomically(path, encode());
                 Log.Info("Data Saved");
             }
             catch (Exception ex)

@@ -238,7 +238,7 @@ public partial class GameDataManager
             else onExists?.Invoke(player);
         }, e =>
         {
-            if (!e.IsSystemError && e.ErrorBody is { Code: 500 or 0 })
+            if (!e.IsSystemError && ErrorRecord(e).Code is 500 or 0)
             {
                 onDoesntExists?.Invoke();
                 return;

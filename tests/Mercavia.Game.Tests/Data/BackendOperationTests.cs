@@ -109,6 +109,7 @@ public sealed class BackendOperationTests : IDisposable
     [InlineData(200, "", true)]
     [InlineData(500, """{"Message":"Jogador não encontrado","Code":500}""", true)]
     [InlineData(404, """{"Message":"Jogador não encontrado","Code":0}""", true)]
+    [InlineData(500, "", true)]
     [InlineData(401, """{"Message":"Token inválido","Code":401}""", false)]
     public void A_lookup_of_an_unknown_email_ends_in_doesnt_exist_and_other_errors_only_log(int status, string body, bool doesntExist)
     {

@@ -114,6 +114,10 @@ public sealed partial class LocalizationTests : IDisposable
         label.SetLocalizedText(new LocalizedText("Tchau", "bye"));
         Assert.Equal("Bye", label.Text);
         Assert.Equal("bye", label._key);
+
+        // The engine's labels draw plain text: rich-text marks are taken out.
+        label.SetLocalizedText("Mais <i>CASH</i> e <color=#FF0000>PACIÊNCIA</color>", "no_such_key");
+        Assert.Equal("Mais CASH e PACIÊNCIA", label.Text);
     }
 
     [Fact]

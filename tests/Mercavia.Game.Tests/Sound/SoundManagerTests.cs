@@ -298,3 +298,63 @@ public sealed class SoundButtonTests : IDisposable
         Assert.Equal(1f, SoundManager.SfxVolume);
     }
 }
+
+public sealed class SoundAcrossScenesTests : IDisposable
+{
+    private readonly SilentAudioOutput _output = new();
+    private readonly MemorySettingsStore _settings = new();
+    private readonly HeadlessHost _host;
+
+    public SoundAcrossScenesTests()
+    {
+        Settings.Store = _settings;
+
+        // Each place starts its tune and fades everything in when its scene starts, as the game's scenes do.
+        var catalog = new SceneCatalog()
+            .Add("Apartment", 1, _ => new SceneObject("music").AddComponent(new PlaceMusic("apartment")))
+            .Add("Trading", 2, _ => new SceneObject("music").AddComponent(new PlaceMusic("trading")));
+        _host = new HeadlessHost(catalog) { FrameTime = 0.05f };
+        _host.EngineInstance.SetService<IAudioOutput>(_output);
+    }
+
+    public void Dispose()
+    {
+        Settings.Store = null;
+        _host.Dispose();
+    }
+
+    private sealed class PlaceMusic(string clip) : Component
+    {
+        protected override void Start()
+        {
+            SoundManager.PlayMusic(AudioClip.FromSamples(clip, new float[8000 * 60], 8000), loop: true);
+            SoundManager.FadeSound(true, 1f, null);
+        }
+    }
+
+    [Fact]
+    public void A_scene_change_fades_out_then_the_next_scene_fades_its_own_tune_in_on_the_same_manager()
+    {
+        _host.LoadScene("Apartment");
+        _host.Advance(1.5f);
+        var manager = SoundManager.Current;
+        Assert.NotNull(manager);
+        Assert.Equal(1f, _output.PlayingVoices("apartment").Single().Volume, 4);
+
+        bool faded = false;
+        SoundManager.FadeSound(false, 0.5f, () =>
+        {
+            faded = true;
+            SceneManager.LoadScene("Trading");
+        });
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveScene.Name == "Trading", 5f));
+        Assert.True(faded);
+        Assert.Empty(_output.PlayingVoices("apartment"));
+
+        _host.Frame();
+        Assert.InRange(_output.PlayingVoices("trading").Single().Volume, 0f, 0.2f);
+        _host.Advance(1.2f);
+        Assert.Same(manager, SoundManager.Current);
+        Assert.Equal(1f, _output.PlayingVoices("trading").Single().Volume, 4);
+    }
+}

@@ -6,7 +6,52 @@ using BrennFit.Internal;
 namespace BrennFit.HttpProvider.WebRequestProvider;
 
 /// <summary>What came back from one exchange: a transport failure, or a status with its body and headers.</summary>
-public sealed record ExchangeOutcome(bool TransportFailed, int Status, string? Body, IReadOnlyDictionary<string, string> Headers, string? Error);
+public sealed class ExchangeOutcome
+{
+    private string? _body;
+    private bool _bodyMade;
+
+    public ExchangeOutcome(bool transportFailed, int status, string? body, IReadOnlyDictionary<string, string> headers, string? error)
+    {
+        TransportFailed = transportFailed;
+        Status = status;
+        _body = body;
+        _bodyMade = true;
+        Headers = headers;
+        Error = error;
+    }
+
+    /// <summary>An outcome whose body stays UTF-8 until someone asks for its text.</summary>
+    public ExchangeOutcome(int status, byte[] utf8Body, IReadOnlyDictionary<string, string> headers)
+    {
+        Status = status;
+        Utf8Body = utf8Body;
+        Headers = headers;
+    }
+
+    public bool TransportFailed { get; }
+
+    public int Status { get; }
+
+    public byte[]? Utf8Body { get; }
+
+    public string? Body
+    {
+        get
+        {
+            if (!_bodyMade)
+            {
+                _body = Utf8Body is null ? null : Encoding.UTF8.GetString(Utf8Body);
+                _bodyMade = true;
+            }
+            return _body;
+        }
+    }
+
+    public IReadOnlyDictionary<string, string> Headers { get; }
+
+    public string? Error { get; }
+}
 
 /// <summary>
 /// One HTTP exchange on a shared <see cref="HttpClient"/> (HTTP/2 where the server offers it over TLS, HTTP/1.1
@@ -14,7 +59,8 @@ public sealed record ExchangeOutcome(bool TransportFailed, int Status, string? B
 /// </summary>
 public static class HttpExchange
 {
-    /// <summary>The stack's own limit for a request that sets none, so that every call ends through its holder.</summary>
+    /// <summary>The stack's own limit (the client's time-out) for a request that sets none, so that every call ends
+    /// through its holder.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
@@ -32,7 +78,7 @@ public static class HttpExchange
         MaxConnectionsPerServer = 64,
     })
     {
-        Timeout = Timeout.InfiniteTimeSpan,
+        Timeout = DefaultTimeout,
         DefaultRequestVersion = HttpVersion.Version20,
         DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
     };
@@ -46,15 +92,19 @@ public static class HttpExchange
             return Failure(refusal);
         }
 
-        var timeout = request.Timeout > 0 ? TimeSpan.FromSeconds(request.Timeout) : DefaultTimeout;
-        using var cts = new CancellationTokenSource(timeout);
+        // A request's own time-out; otherwise the client's default ends it.
+        using var cts = request.Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(request.Timeout)) : null;
+        var token = cts?.Token ?? CancellationToken.None;
         try
         {
             using var message = BuildMessage(request, address);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            var readBody = request.RequestType != RequestType.Delete;
-            var body = readBody ? await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false) : null;
-            return new ExchangeOutcome(false, (int)response.StatusCode, body, CollectHeaders(response), null);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (request.RequestType == RequestType.Delete)
+            {
+                return new ExchangeOutcome(false, (int)response.StatusCode, null, new ResponseHeaders(response), null);
+            }
+            var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            return new ExchangeOutcome((int)response.StatusCode, TrimUtf8Bom(body), new ResponseHeaders(response));
         }
         catch (OperationCanceledException)
         {
@@ -105,7 +155,8 @@ public static class HttpExchange
             RequestType.Delete => HttpMethod.Delete,
             _ => throw new NotSupportedException("Nothing to send for " + request.RequestType),
         };
-        var message = new HttpRequestMessage(method, address);
+        // HTTP/2 where the server offers it (over TLS), HTTP/1.1 otherwise.
+        var message = new HttpRequestMessage(method, address) { Version = HttpVersion.Version20, VersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
         if (request.RequestType == RequestType.Post && request.IsForm)
         {
             message.Content = new FormUrlEncodedContent(request.FormData);
@@ -127,7 +178,41 @@ public static class HttpExchange
         return message;
     }
 
-    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
+    private static byte[] TrimUtf8Bom(byte[] body) =>
+        body.Length >= 3 && body[0] == 0xEF && body[1] == 0xBB && body[2] == 0xBF ? body[3..] : body;
+
+    private static string Describe(HttpRequestException ex) => ex.HttpRequestError switch
+    {
+        HttpRequestError.NameResolutionError => "Cannot resolve destination host: " + ex.Message,
+        HttpRequestError.ConnectionError => "Cannot connect to destination host: " + ex.Message,
+        _ => ex.Message,
+    };
+}
+
+/// <summary>A response's headers (its content's included), copied into a map only when someone reads them.</summary>
+internal sealed class ResponseHeaders(HttpResponseMessage response) : IReadOnlyDictionary<string, string>
+{
+    private Dictionary<string, string>? _map;
+
+    private Dictionary<string, string> Map => _map ??= Collect();
+
+    public string this[string key] => Map[key];
+
+    public IEnumerable<string> Keys => Map.Keys;
+
+    public IEnumerable<string> Values => Map.Values;
+
+    public int Count => Map.Count;
+
+    public bool ContainsKey(string key) => Map.ContainsKey(key);
+
+    public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out string value) => Map.TryGetValue(key, out value);
+
+    public IEnumerator<KeyValuePair<string, string>> GetEnumerator() => Map.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private Dictionary<string, string> Collect()
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         Add(headers, response.Headers);
@@ -136,17 +221,10 @@ public static class HttpExchange
 
         static void Add(Dictionary<string, string> into, HttpHeaders from)
         {
-            foreach (var header in from)
+            foreach (var header in from.NonValidated)
             {
-                into[header.Key] = string.Join(", ", header.Value);
+                into[header.Key] = header.Value.ToString();
             }
         }
     }
-
-    private static string Describe(HttpRequestException ex) => ex.HttpRequestError switch
-    {
-        HttpRequestError.NameResolutionError => "Cannot resolve destination host: " + ex.Message,
-        HttpRequestError.ConnectionError => "Cannot connect to destination host: " + ex.Message,
-        _ => ex.Message,
-    };
 }

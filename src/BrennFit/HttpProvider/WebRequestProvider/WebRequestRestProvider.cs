@@ -46,7 +46,9 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
 
     private IEnumerator DispatchRoutine(IRestRequest request)
     {
-        var exchange = HttpExchange.SendAsync(_client, request);
+        // The whole exchange, sending included, runs on the thread pool; the frame only looks for its end.
+        var client = _client;
+        var exchange = Task.Run(() => HttpExchange.SendAsync(client, request));
         while (!exchange.IsCompleted)
         {
             yield return null;
@@ -73,7 +75,9 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
             }
             else
             {
-                request.SucessCallback?.Invoke(new WebRequestResponse { Headers = outcome.Headers, Response = outcome.Body });
+                request.SucessCallback?.Invoke(outcome.Utf8Body is { } utf8
+                    ? new WebRequestResponse(utf8) { Headers = outcome.Headers }
+                    : new WebRequestResponse { Headers = outcome.Headers, Response = outcome.Body });
             }
         }
         catch (Exception ex)

@@ -106,6 +106,7 @@ public sealed class ArtCatalog
         SkylineArt.Register(catalog);
         IntroArt.Register(catalog);
         FurnitureArt.Register(catalog);
+        FurnitureModels.Register(catalog);
         RoomArt.Register(catalog);
         AvatarArt.Register(catalog);
         MascotArt.Register(catalog);

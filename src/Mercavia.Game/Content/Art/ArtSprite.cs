@@ -47,8 +47,11 @@ public static class ArtGroups
     /// <summary>The city skylines of the Loading scene.</summary>
     public const string Cities = "cities";
 
-    /// <summary>The furniture of every apartment, in all colours.</summary>
+    /// <summary>The furniture every apartment shares (chairs, TV, door, shelf), in all colours.</summary>
     public const string Furniture = "furniture";
+
+    /// <summary>The furniture models sold in one city, by city id.</summary>
+    public static string FurnitureOf(string city) => "furniture_" + city;
 
     /// <summary>The avatar's parts and the pets.</summary>
     public const string Characters = "characters";

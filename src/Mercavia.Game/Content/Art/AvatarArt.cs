@@ -13,17 +13,18 @@ namespace Mercavia.Content.Art;
 /// <list type="bullet">
 /// <item>legs "avatar/leg" at <see cref="HipLeft"/> and <see cref="HipRight"/> (pivot at the hip; swing them
 /// +-20 degrees out of phase to walk, and bounce the whole body 8 px up on each step).</item>
-/// <item>torso "avatar/torso_{type}" at <see cref="Hips"/> (pivot at the hips, bottom centre).</item>
+/// <item>torso "avatar/outfit/{outfit}_{type}" at <see cref="Hips"/> (pivot at the hips; long clothes hang
+/// below it, over the legs), one per item of <see cref="Outfits"/>, tinted with the clothes colour.</item>
 /// <item>arms: "avatar/sleeve" at <see cref="ShoulderLeft"/> / <see cref="ShoulderRight"/> (pivot at the
 /// shoulder, tinted with the clothes), and "avatar/hand" as its child at <see cref="HandOffset"/> from the
 /// shoulder (skin tint); swing opposite to the legs.</item>
 /// <item>head layers at <see cref="Neck"/>, all sharing one box and pivot: "avatar/head" (skin tint), then
 /// "avatar/face" (or "avatar/face_blink" for a blink), then "avatar/hair_{type}".</item>
-/// <item>From behind (sitting at the computer): "avatar/torso_{type}_back", "avatar/head_back" (skin tint),
+/// <item>From behind (sitting at the computer): "avatar/outfit/{outfit}_{type}_back", "avatar/head_back" (skin tint),
 /// "avatar/hair_{type}_back", with the same joints; draw the chair back over them.</item>
 /// <item>Sitting on the couch (from the front): "avatar/leg_sitting" at the hips instead of the legs, and the
 /// body lowered by <see cref="SitDrop"/>.</item>
-/// <item>"avatar/thumb_{type}" is the whole avatar for lists and buttons.</item>
+/// <item>"avatar/thumb/{outfit}_{type}" is the whole avatar in those clothes (first colours), for lists.</item>
 /// </list>
 /// <para>Pets: "pet/bed_n", "pet/cat_n" and "pet/dog_n" (a colour n of 1 to 3, sitting, pivot at the bottom
 /// centre: stand a pet in its bed at the same point) and "pet/cat_n_head", "pet/dog_n_head" for thumbnails.</para>
@@ -40,6 +41,21 @@ public static class AvatarArt
 
     public static readonly PaletteColor[] ClothColors = [Palette.Confirm, Palette.Play, PaletteColor.FromHex(0xF97362)];
 
+    /// <summary>The clothes the player can own, one per game item, in tier order.</summary>
+    public static readonly IReadOnlyList<AvatarOutfit> Outfits =
+    [
+        new("tee_shorts", "9f20bd8c-cc21-5ea4-a148-98168a369c54", "Camiseta e Bermuda", "crew", "none", "short", "candle"),
+        new("hoodie", "51e40c69-32ca-5713-9eb9-6cf1f3527cce", "Moletom Casual", "hood", "none", "short", "pocket"),
+        new("surf", "f5e0bcb8-2e6b-565f-932d-68b2dcdca4c9", "Roupa de Surfista", "crew", "none", "short", "stripes"),
+        new("linen", "e6c63491-8f1f-5e15-9249-147c845373d7", "Camisa de Linho", "shirt", "none", "short", "none"),
+        new("denim_jacket", "e7bdf90a-4765-5ca9-9cfd-034f19978aa1", "Jaqueta Jeans", "crew", "denim", "short", "none"),
+        new("red_carpet", "5d6d409a-d653-5390-8647-fe27160ca2ae", "Look de Tapete Vermelho", "v", "jacket", "knee", "bowtie"),
+        new("investor_suit", "1451a08f-3928-5102-8cf7-e7743f7bde1b", "Terno de Investidor", "shirt", "jacket", "short", "tie"),
+        new("winter_coat", "59a2f8be-d525-506a-a60e-e47f8e4b0301", "Sobretudo de Inverno", "scarf", "coat", "knee", "none"),
+        new("gala", "7a817fd4-2890-557c-8382-435816175bfa", "Traje de Gala", "v", "none", "long", "sparkle"),
+        new("desert", "64fadf76-bd72-5f6f-bf37-cbffc0b48638", "Roupa de Deserto", "scarf", "none", "long", "sash"),
+    ];
+
     public static readonly Vector2 Hips = new(0, -112);
     public static readonly Vector2 HipLeft = new(-22, -112);
     public static readonly Vector2 HipRight = new(22, -112);
@@ -49,7 +65,12 @@ public static class AvatarArt
     public static readonly Vector2 HandOffset = new(0, 70);
     public const float SitDrop = 60;
 
-    private const int HeadBox = 260, TorsoW = 140, TorsoH = 110;
+    private const int HeadBox = 260, TorsoW = 150, TorsoH = 160;
+
+    /// <summary>Where the hips are in a torso's box (long clothes hang below them).</summary>
+    private const float TorsoHips = 110;
+
+    private static readonly Vector2 TorsoPivot = new(0.5f, TorsoHips / TorsoH);
     private static readonly PaletteColor SkinBase = PaletteColor.FromHex(0xFFFFFF);
     private static readonly PaletteColor SkinShade = PaletteColor.FromHex(0xE9E3DE);
     private static readonly PaletteColor Ink = PaletteColor.FromHex(0x2B2118);
@@ -68,14 +89,18 @@ public static class AvatarArt
             bool female = type == "female";
             catalog.Add(new ArtSprite($"avatar/hair_{type}", ArtGroups.Characters, HeadBox, HeadBox, (c, _) => HairFront(c, female)) { Pivot = headPivot });
             catalog.Add(new ArtSprite($"avatar/hair_{type}_back", ArtGroups.Characters, HeadBox, HeadBox, (c, _) => HairBack(c, female)) { Pivot = headPivot });
-            catalog.Add(new ArtSprite($"avatar/torso_{type}", ArtGroups.Characters, TorsoW, TorsoH, (c, _) => Torso(c, female, back: false)) { Pivot = new Vector2(0.5f, 1f) });
-            catalog.Add(new ArtSprite($"avatar/torso_{type}_back", ArtGroups.Characters, TorsoW, TorsoH, (c, _) => Torso(c, female, back: true)) { Pivot = new Vector2(0.5f, 1f) });
-            catalog.Add(new ArtSprite($"avatar/thumb_{type}", ArtGroups.Characters, 240, 360, (c, s) =>
+            foreach (var outfit in Outfits)
             {
-                c.Translate(s.Width / 2f, s.Height - 8);
-                DrawWhole(c, female, SkinColors[1], ClothColors[0]);
-            })
-            { Pivot = new Vector2(0.5f, 1f) });
+                catalog.Add(new ArtSprite(outfit.TorsoName(type), ArtGroups.Characters, TorsoW, TorsoH, (c, _) => Torso(c, female, back: false, outfit)) { Pivot = TorsoPivot });
+                catalog.Add(new ArtSprite(outfit.TorsoName(type) + "_back", ArtGroups.Characters, TorsoW, TorsoH, (c, _) => Torso(c, female, back: true, outfit)) { Pivot = TorsoPivot });
+                catalog.Add(new ArtSprite(outfit.ThumbName(type), ArtGroups.Characters, 160, 240, (c, s) =>
+                {
+                    c.Translate(s.Width / 2f, s.Height - 6);
+                    c.Scale(2f / 3f);
+                    DrawWhole(c, female, SkinColors[1], ClothColors[0], outfit);
+                })
+                { Pivot = new Vector2(0.5f, 1f) });
+            }
         }
 
         catalog.Add(new ArtSprite("avatar/sleeve", ArtGroups.Characters, 44, 74, (c, _) => Sleeve(c)) { Pivot = new Vector2(0.5f, 0.1f) });
@@ -87,8 +112,9 @@ public static class AvatarArt
     }
 
     /// <summary>Draws the whole avatar with its feet at the canvas origin, tinting as the game would.</summary>
-    public static void DrawWhole(SKCanvas c, bool female, PaletteColor skin, PaletteColor cloth)
+    public static void DrawWhole(SKCanvas c, bool female, PaletteColor skin, PaletteColor cloth, AvatarOutfit? outfit = null)
     {
+        outfit ??= Outfits[0];
         var headPivot = new Vector2(0.5f, 0.86f);
         ArtDraw.Part(c, HipLeft, new(50, 116), new Vector2(0.5f, 0.05f), Leg);
         ArtDraw.Part(c, HipRight, new(50, 116), new Vector2(0.5f, 0.05f), Leg);
@@ -96,7 +122,7 @@ public static class AvatarArt
         ArtDraw.Part(c, ShoulderRight, new(44, 74), new Vector2(0.5f, 0.1f), Sleeve, cloth);
         ArtDraw.Part(c, ShoulderLeft + HandOffset, new(36, 36), new Vector2(0.5f), Hand, skin);
         ArtDraw.Part(c, ShoulderRight + HandOffset, new(36, 36), new Vector2(0.5f), Hand, skin);
-        ArtDraw.Part(c, Hips, new(TorsoW, TorsoH), new Vector2(0.5f, 1f), cv => Torso(cv, female, back: false), cloth);
+        ArtDraw.Part(c, Hips, new(TorsoW, TorsoH), TorsoPivot, cv => Torso(cv, female, back: false, outfit), cloth);
         ArtDraw.Part(c, Neck, new(HeadBox, HeadBox), headPivot, cv => Head(cv, back: false), skin);
         ArtDraw.Part(c, Neck, new(HeadBox, HeadBox), headPivot, cv => Face(cv, blink: false));
         ArtDraw.Part(c, Neck, new(HeadBox, HeadBox), headPivot, cv => HairFront(cv, female));
@@ -215,43 +241,169 @@ public static class AvatarArt
         c.DrawArc(new SKRect(cx - 60, cy - 80, cx + 60, cy), 200, 80, false, sheen);
     }
 
-    private static void Torso(SKCanvas c, bool female, bool back)
+    private static void Torso(SKCanvas c, bool female, bool back, AvatarOutfit o)
     {
-        float w = TorsoW, h = TorsoH, cx = w / 2;
+        const float cx = TorsoW / 2f, hips = TorsoHips;
+        float hem = o.Length switch { "long" => TorsoH - 6, "knee" => hips + 34, _ => hips - 2 };
+        bool flare = female || o.Length == "long";
         using var p = ArtDraw.Fill(SKColors.White);
-        p.Shader = ArtDraw.Vertical(new SKRect(0, 0, w, h), SkinBase, SkinShade.Darker(0.06f));
-        using var shape = female
-            ? ArtDraw.Build(b =>
-            {
-                // A dress: narrow at the chest, flaring to the hem.
-                b.MoveTo(cx - 40, 6);
-                b.LineTo(cx + 40, 6);
-                b.QuadTo(cx + 50, 50, cx + 66, h - 4);
-                b.QuadTo(cx, h + 4, cx - 66, h - 4);
-                b.QuadTo(cx - 50, 50, cx - 40, 6);
-                b.Close();
-            })
-            : ArtDraw.Build(b => b.AddRoundRect(new SKRect(cx - 48, 4, cx + 48, h - 2), 22, 22, SKPathDirection.Clockwise));
+        p.Shader = ArtDraw.Vertical(new SKRect(0, 0, TorsoW, hem), SkinBase, SkinShade.Darker(0.06f));
+        using var shape = ArtDraw.Build(b =>
+        {
+            float chest = female ? 40 : 48;
+            float flareW = !flare ? chest : o.Length == "long" ? 70 : 62;
+            b.MoveTo(cx - chest, 8);
+            b.QuadTo(cx - chest - 4, 2, cx - chest + 12, 2);
+            b.LineTo(cx + chest - 12, 2);
+            b.QuadTo(cx + chest + 4, 2, cx + chest, 8);
+            b.QuadTo(cx + chest + 4, hem * 0.45f, cx + flareW, hem - 10);
+            b.QuadTo(cx + flareW, hem, cx + flareW - 12, hem);
+            b.LineTo(cx - flareW + 12, hem);
+            b.QuadTo(cx - flareW, hem, cx - flareW, hem - 10);
+            b.QuadTo(cx - chest - 4, hem * 0.45f, cx - chest, 8);
+            b.Close();
+        });
         c.DrawPath(shape, p);
-        ArtDraw.Outline(c, shape, SkinShade.Darker(0.3f), 3);
+        var line = SkinShade.Darker(0.3f);
+        ArtDraw.Outline(c, shape, line, 3);
+        using var detail = ArtDraw.Stroke(line, 3);
+        using var darker = ArtDraw.Fill(SkinShade.Darker(0.22f));
+        using var darkest = ArtDraw.Fill(SkinShade.Darker(0.45f));
         if (back)
         {
+            if (o.Collar == "hood")
+            {
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx - 36, 4, cx + 36, 50), 24), darker);
+            }
+
             return;
         }
 
-        using var detail = ArtDraw.Stroke(SkinShade.Darker(0.3f), 3);
-        if (female)
+        // Layers: an open jacket or coat shows two front panels with lapels.
+        if (o.Layer is "jacket" or "coat" or "denim")
         {
-            c.DrawArc(new SKRect(cx - 20, -6, cx + 20, 20), 10, 160, false, detail);
-            using var belt = ArtDraw.Fill(SkinShade.Darker(0.18f));
-            c.DrawRect(cx - 46, 48, 92, 8, belt);
+            using var gap = ArtDraw.Polygon(new SKPoint(cx - 16, 2), new SKPoint(cx + 16, 2), new SKPoint(cx + 10, hem), new SKPoint(cx - 10, hem));
+            c.DrawPath(gap, darker);
+            using var lapelL = ArtDraw.Polygon(new SKPoint(cx - 30, 2), new SKPoint(cx - 4, 2), new SKPoint(cx - 6, 60), new SKPoint(cx - 32, 26));
+            using var lapelR = ArtDraw.Polygon(new SKPoint(cx + 30, 2), new SKPoint(cx + 4, 2), new SKPoint(cx + 6, 60), new SKPoint(cx + 32, 26));
+            c.DrawPath(lapelL, darker);
+            c.DrawPath(lapelR, darker);
+            ArtDraw.Outline(c, lapelL, line, 2);
+            ArtDraw.Outline(c, lapelR, line, 2);
+            using var button = ArtDraw.Fill(SkinShade.Darker(0.5f));
+            c.DrawCircle(cx + 20, hips - 30, 4, button);
+            if (o.Layer == "coat")
+            {
+                c.DrawCircle(cx + 20, hips - 2, 4, button);
+                c.DrawRect(cx - 56, hips - 14, 112, 10, darker);
+            }
+
+            if (o.Layer == "denim")
+            {
+                using var stitch = ArtDraw.Stroke(SkinBase.WithAlpha(200), 2);
+                stitch.PathEffect = SKPathEffect.CreateDash([6, 4], 0);
+                c.DrawLine(cx - 44, 40, cx - 18, 40, stitch);
+                c.DrawLine(cx + 18, 40, cx + 44, 40, stitch);
+                c.DrawLine(cx - 40, hem - 14, cx + 40, hem - 14, stitch);
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx - 42, 44, cx - 22, 62), 3), stitch);
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx + 22, 44, cx + 42, 62), 3), stitch);
+            }
         }
-        else
+
+        switch (o.Collar)
         {
-            // Collar and a pocket.
-            using var collar = ArtDraw.Polygon(new SKPoint(cx - 20, 4), new SKPoint(cx, 24), new SKPoint(cx + 20, 4));
-            c.DrawPath(collar, detail);
-            c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx + 14, 34, cx + 36, 56), 4), detail);
+            case "hood":
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx - 38, -2, cx + 38, 20), 10), darker);
+                c.DrawLine(cx - 10, 18, cx - 12, 46, detail);
+                c.DrawLine(cx + 10, 18, cx + 12, 46, detail);
+                break;
+            case "shirt":
+                using (var collar = ArtDraw.Polygon(new SKPoint(cx - 22, 2), new SKPoint(cx, 20), new SKPoint(cx + 22, 2), new SKPoint(cx + 12, 24), new SKPoint(cx, 20), new SKPoint(cx - 12, 24)))
+                {
+                    c.DrawPath(collar, detail);
+                }
+
+                for (float y = 32; y < hips - 10; y += 18)
+                {
+                    c.DrawCircle(cx, y, 2.5f, darkest);
+                }
+
+                break;
+            case "v":
+                using (var v = ArtDraw.Polygon(new SKPoint(cx - 16, 2), new SKPoint(cx, 26), new SKPoint(cx + 16, 2)))
+                {
+                    c.DrawPath(v, darker);
+                }
+
+                break;
+            case "scarf":
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx - 40, 0, cx + 40, 22), 10), darker);
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx + 10, 14, cx + 28, 70), 8), darker);
+                break;
+            default:
+                c.DrawArc(new SKRect(cx - 20, -8, cx + 20, 18), 10, 160, false, detail);
+                break;
+        }
+
+        switch (o.Extra)
+        {
+            case "tie":
+                using (var tie = ArtDraw.Polygon(new SKPoint(cx - 6, 10), new SKPoint(cx + 6, 10), new SKPoint(cx + 10, 56), new SKPoint(cx, 68), new SKPoint(cx - 10, 56)))
+                {
+                    c.DrawPath(tie, darkest);
+                }
+
+                break;
+            case "bowtie":
+                using (var bow = ArtDraw.Polygon(new SKPoint(cx - 18, 4), new SKPoint(cx, 11), new SKPoint(cx + 18, 4), new SKPoint(cx + 18, 20), new SKPoint(cx, 13), new SKPoint(cx - 18, 20)))
+                {
+                    c.DrawPath(bow, darkest);
+                }
+
+                break;
+            case "stripes":
+                c.Save();
+                c.ClipPath(shape, SKClipOperation.Intersect, true);
+                for (float y = 40; y < hem; y += 24)
+                {
+                    c.DrawRect(0, y, TorsoW, 9, darker);
+                }
+
+                c.Restore();
+                break;
+            case "candle":
+                HudArt.Candle(c, cx, 40, 70, 30, 80, 16, SkinShade.Darker(0.35f), SkinShade.Darker(0.5f));
+                break;
+            case "pocket":
+                c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(cx - 30, hips - 44, cx + 30, hips - 14), 8), detail);
+                break;
+            case "sparkle":
+                using (var sparkle = ArtDraw.Fill(SKColors.White))
+                {
+                    var rng = new Random(4);
+                    for (int k = 0; k < 14; k++)
+                    {
+                        using var star = ArtDraw.Sparkle(cx - 50 + (rng.NextSingle() * 100), 30 + (rng.NextSingle() * (hem - 40)), 5);
+                        c.DrawPath(star, sparkle);
+                    }
+                }
+
+                break;
+            case "sash":
+                using (var sash = ArtDraw.Stroke(SkinShade.Darker(0.4f), 10, SKStrokeCap.Butt))
+                {
+                    c.Save();
+                    c.ClipPath(shape, SKClipOperation.Intersect, true);
+                    c.DrawLine(cx - 50, 6, cx + 50, hips, sash);
+                    c.Restore();
+                }
+
+                break;
+        }
+
+        if (female && o.Length != "long" && o.Layer == "none")
+        {
+            c.DrawRect(cx - 44, hips - 48, 88, 8, darker);
         }
     }
 
@@ -448,4 +600,14 @@ public static class AvatarArt
             }
         }
     }
+}
+
+/// <summary>One set of clothes: its slug, the game item it shows, and how it is cut (collar "crew", "v",
+/// "shirt", "hood" or "scarf"; layer "none", "jacket", "coat" or "denim"; length "short", "knee" or "long";
+/// an extra detail).</summary>
+public sealed record AvatarOutfit(string Slug, string ItemId, string ItemName, string Collar, string Layer, string Length, string Extra)
+{
+    public string TorsoName(string bodyType) => $"avatar/outfit/{Slug}_{bodyType}";
+
+    public string ThumbName(string bodyType) => $"avatar/thumb/{Slug}_{bodyType}";
 }

@@ -42,7 +42,7 @@ public class LocalizedLabel : Label
             return;
         }
 
-        Text = text;
+        Text = RichText.ToPlain(text ?? string.Empty);
         if (!string.IsNullOrEmpty(key))
         {
             LocalizationManager.LogMissing(key);
@@ -101,5 +101,5 @@ public class LocalizedLabel : Label
         }
     }
 
-    private static string WithLineBreaks(string s) => s.Replace("\\n", "\n", StringComparison.Ordinal);
+    private static string WithLineBreaks(string s) => RichText.ToPlain(s.Replace("\\n", "\n", StringComparison.Ordinal));
 }

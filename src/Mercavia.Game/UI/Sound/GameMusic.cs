@@ -36,11 +36,18 @@ public static class GameMusic
     /// <summary>Renders every tune on a worker thread, so the first scene that plays one does not wait for it.</summary>
     public static Task WarmUpAsync() => Task.Run(() =>
     {
-        _ = All;
-        _ = GameSounds.All;
+        try
+        {
+            _ = GameSounds.All;
+            _ = All;
+        }
+        catch (Exception ex)
+        {
+            Log.Error("The game's sounds could not be rendered: " + ex);
+        }
     });
 
-    private static AudioClip MakeApartment()
+    internal static AudioClip MakeApartment()
     {
         var t = new SynthTrack(92, bars: 8, sampleRate: Rate);
         string[] chords = ["C4 E4 G4", "A3 C4 E4", "F3 A3 C4", "G3 B3 D4", "C4 E4 G4", "A3 C4 E4", "F3 A3 C4|G3 B3 D4", "C4 E4 G4"];
@@ -66,7 +73,7 @@ public static class GameMusic
         return Finish(t, "music_apartment");
     }
 
-    private static AudioClip MakeTrading()
+    internal static AudioClip MakeTrading()
     {
         var t = new SynthTrack(116, bars: 8, sampleRate: Rate);
         string[] chords = ["A3 C4 E4", "F3 A3 C4", "C4 E4 G4", "G3 B3 D4", "A3 C4 E4", "F3 A3 C4", "G3 B3 D4", "E3 G#3 B3"];

@@ -144,7 +144,7 @@ public static class GameSounds
             (Tone(Waveform.Sine, hz * 3.03f, seconds, amp * 0.12f, env with { Decay = decay * 0.4f }), 0f, 1f));
     }
 
-    private static float[] MakeClick()
+    internal static float[] MakeClick()
         => Mix(
             (Sweep(Waveform.Sine, 1500, 900, 0.045f, 0.6f, new Envelope(0.001f, 0.04f, 0f, 0.004f)), 0f, 1f),
             (Noise(0.012f, 0.25f, new Envelope(0.0005f, 0.01f, 0f, 0.001f), cutoffHz: 5000, seed: 3), 0f, 1f));
@@ -186,7 +186,7 @@ public static class GameSounds
         return Mix((ping, 0f, 1f), (low, 0.07f, 0.8f), (ping, 0.15f, 0.6f));
     }
 
-    private static float[] MakeCashRegister()
+    internal static float[] MakeCashRegister()
     {
         // The drawer's rattle, then the bell.
         var rattle = Mix(

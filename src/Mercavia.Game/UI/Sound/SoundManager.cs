@@ -144,6 +144,13 @@ public class SoundManager : Component
     /// three button sounds. Becomes the instance unless one exists (then it destroys itself).</summary>
     public static SoundManager CreateFromResource()
     {
+        // The tunes take a few hundred milliseconds to render: start on a worker thread now, so the first scene
+        // that plays one does not stall. Headless runs play silently and skip it.
+        if (GameEngine.Current.GetService<IAudioOutput>() is not SilentAudioOutput)
+        {
+            _ = GameMusic.WarmUpAsync();
+        }
+
         var obj = new SceneObject(ResourceName);
         var sfx = obj.AddComponent<AudioSource>();
         var music = obj.AddComponent<AudioSource>();
@@ -161,7 +168,7 @@ public class SoundManager : Component
 
     public static void PlayOneShot(AudioClip? clip, float volumeScale)
     {
-        if (clip is null)
+        if (clip is null || !CanPlay)
         {
             return;
         }
@@ -179,6 +186,11 @@ public class SoundManager : Component
             return;
         }
 
+        if (!CanPlay)
+        {
+            return;
+        }
+
         var music = Instance.Music;
         music.Clip = clip;
         music.Loop = loop;
@@ -190,7 +202,7 @@ public class SoundManager : Component
     /// while <see cref="IsMuted"/> reads true.</summary>
     public static void FadeSound(bool fadeIn, float duration, Action? onEndFade)
     {
-        if (IsMuted)
+        if (IsMuted || !CanPlay)
         {
             return;
         }
@@ -206,7 +218,7 @@ public class SoundManager : Component
     /// stopped. Does nothing while the music is muted.</summary>
     public static void FadeMusic(bool fadeIn, float duration, Action? onEndFade, bool stopMusic)
     {
-        if (IsMusicMuted)
+        if (IsMusicMuted || !CanPlay)
         {
             return;
         }
@@ -216,11 +228,11 @@ public class SoundManager : Component
         m._musicFade = m.StartRoutine(m.Fade(m.Music, fadeIn ? DefaultMusicVolume : 0f, duration, stopAtEnd: !fadeIn && stopMusic, onEndFade));
     }
 
-    public static void ClickSound() => PlayOneShot(Instance.clickSound, 1f);
+    public static void ClickSound() => PlayOneShot(CanPlay ? Instance.clickSound : null, 1f);
 
-    public static void OkButtonSound() => PlayOneShot(Instance.okButtonSound, 1f);
+    public static void OkButtonSound() => PlayOneShot(CanPlay ? Instance.okButtonSound : null, 1f);
 
-    public static void CloseButtonSound() => PlayOneShot(Instance.closeButtonSound, 1f);
+    public static void CloseButtonSound() => PlayOneShot(CanPlay ? Instance.closeButtonSound : null, 1f);
 
     public static void SetupDefaultValues(float sfxVolume, float musicVolume, bool isMuted)
     {
@@ -311,6 +323,9 @@ public class SoundManager : Component
             }
         }
     }
+
+    // Sounds need a running engine; code run without one (a plain unit test) plays nothing.
+    private static bool CanPlay => GameEngine.IsRunning;
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }

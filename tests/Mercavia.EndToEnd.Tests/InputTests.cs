@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Mercavia.EndToEnd.Tests;
+
+/// <summary>Real X input events into the game's window: the mouse through the letterbox, keys, typed text, the wheel.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class InputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-input-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Clicks_keys_text_and_the_wheel_reach_the_engine_in_canvas_coordinates()
+    {
+        using var game = new RunningGame(["--data", Path.Combine(_dir, "data"), "--scene", "HostTestPattern", "--quit-after", "60"]);
+        Assert.True(game.WaitFor("The host test pattern is drawn.", TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.WaitFor("First frame after", TimeSpan.FromSeconds(30)), game.Output);
+
+        string window = XDo.Run("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
+        XDo.Run("windowfocus", "--sync", window);
+        var size = XDo.Run("getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        int w = size["WIDTH"], h = size["HEIGHT"];
+
+        // The red block's centre, canvas (200, 200), in window pixels through the letterbox.
+        float scale = Math.Min(w / 1920f, h / 1080f);
+        float ox = MathF.Floor((w - (1920 * scale)) / 2), oy = MathF.Floor((h - (1080 * scale)) / 2);
+        string x = ((int)MathF.Round((200 * scale) + ox)).ToString(CultureInfo.InvariantCulture);
+        string y = ((int)MathF.Round((200 * scale) + oy)).ToString(CultureInfo.InvariantCulture);
+
+        // MonoGame reads the mouse once a frame: the button stays down across frames.
+        // The game's fade may still cover the scene for a moment after it starts: click again until it answers.
+        bool tappedOnce = false;
+        for (int attempt = 0; attempt < 10 && !tappedOnce; attempt++)
+        {
+            XDo.Run("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            tappedOnce = game.WaitFor("Tapped Red at (", TimeSpan.FromSeconds(1));
+        }
+
+        Assert.True(tappedOnce, game.Output);
+        var tapped = game.Output.Split('\n').First(l => l.Contains("Tapped Red at (", StringComparison.Ordinal));
+        var coords = tapped[(tapped.IndexOf('(', StringComparison.Ordinal) + 1)..tapped.IndexOf(')', StringComparison.Ordinal)].Split(", ").Select(float.Parse).ToArray();
+        Assert.InRange(coords[0], 197, 203);
+        Assert.InRange(coords[1], 197, 203);
+
+        XDo.Run("key", "--window", window, "Escape");
+        Assert.True(game.WaitFor("Key Escape pressed.", TimeSpan.FromSeconds(10)), game.Output);
+
+        XDo.Run("type", "--delay", "60", "Mercavia 42");
+        Assert.True(game.WaitFor("Typed \"", TimeSpan.FromSeconds(10)), game.Output);
+        string typed = string.Concat(game.Output.Split('\n').Where(l => l.Contains("Typed \"", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]));
+        for (int i = 0; i < 20 && typed != "Mercavia 42"; i++)
+        {
+            Thread.Sleep(100);
+            typed = string.Concat(game.Output.Split('\n').Where(l => l.Contains("Typed \"", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]));
+        }
+
+        Assert.Equal("Mercavia 42", typed);
+
+        XDo.Run("click", "4");
+        Assert.True(game.WaitFor("Scrolled 1.", TimeSpan.FromSeconds(10)), game.Output);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_letterboxes_the_canvas_with_the_clear_colour_on_the_bars()
+    {
+        string shot = Path.Combine(_dir, "resized.png");
+        using var game = new RunningGame(["--data", Path.Combine(_dir, "data"), "--scene", "HostTestPattern", "--screenshot", shot, "--after", "3"]);
+        Assert.True(game.WaitFor("First frame after", TimeSpan.FromSeconds(60)), game.Output);
+        string window = XDo.Run("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
+
+        // A tall window: the canvas fills the width, with bars above and below.
+        XDo.Run("windowsize", "--sync", window, "960", "900");
+        Assert.True(game.WaitFor("Screenshot saved", TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.WaitFor("Mercavia closed", TimeSpan.FromSeconds(30)), game.Output);
+
+        using var px = new Pixels(shot);
+        Assert.Equal((960, 900), (px.Width, px.Height));
+        Assert.True(px.Is(200, 200, "#EF4444"), px.Describe(200, 200));
+        Assert.True(px.Is(960, 1000, "#0F1B2D"), px.Describe(960, 1000));
+
+        // The bars (canvas y < 0 and y > 1080) show the scene's background colour, the clear colour of its camera.
+        Assert.True(px.Is(960, -100, "#0F1B2D"), px.Describe(960, -100));
+        Assert.True(px.Is(960, 1150, "#0F1B2D"), px.Describe(960, 1150));
+    }
+}
