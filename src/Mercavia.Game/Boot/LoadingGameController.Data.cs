@@ -37,7 +37,6 @@ public partial class LoadingGameController
 
     private void TryDownloadInitialBundles()
     {
-        Stage = "first-download";
         loadingBar?.SetValue(0.15f, null, 4f);
         SetStatus("Tentando se conectar com o servidor", "trying_server_connection");
         if (!Device.InternetReachable)

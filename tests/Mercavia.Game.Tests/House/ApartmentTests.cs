@@ -15,7 +15,7 @@ public sealed class ApartmentTests : IDisposable
 
     private HeadlessHost Host => _host!;
 
-    private void WaitForFree() => Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
+    private void WaitForFree() => Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end: " + string.Join(" / ", Host.Log.Entries.TakeLast(12).Select(e => e.Message)));
 
     [Fact]
     public void The_start_up_checks_run_in_order_and_free_the_player()

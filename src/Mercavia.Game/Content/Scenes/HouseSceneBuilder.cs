@@ -47,8 +47,34 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
     public static string SceneName(int tierIndex) => TierAssets.Cities[tierIndex].SceneName;
 
+    /// <summary>The sprite of the piece of a kind the player uses in this apartment (colour 1 of the city's first
+    /// model when the player uses none we know).</summary>
+    public string FurnitureSprite(string kind, Mercavia.Contracts.ItemTypeId type, out FurnitureModel model)
+    {
+        var used = Data.GameDataManager.GameData.PlayerBundle?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id
+            && Data.GameDataManager.GameData.GameBundle?.GetItemById(id)?.ItemTypeId == type);
+        var found = used?.TierItemId is { } itemId ? ItemArt.Furniture(itemId) : null;
+        model = found is not null && found.Kind == kind ? found : FurnitureModels.All.First(m => m.Kind == kind && m.City == _city);
+        string colour = used?.ColorId is "1" or "2" or "3" && found is not null ? used.ColorId : "1";
+        return model.SpriteName(colour);
+    }
+
+    private static readonly (string Kind, Mercavia.Contracts.ItemTypeId Type)[] Kinds =
+    [
+        ("workstation", Mercavia.Contracts.ItemTypeId.Workstation),
+        ("couch", Mercavia.Contracts.ItemTypeId.Couch),
+        ("rack", Mercavia.Contracts.ItemTypeId.Rack),
+        ("little_table", Mercavia.Contracts.ItemTypeId.LittleTable),
+    ];
+
     public void Prepare(IProgress<float> progress)
     {
+        foreach (var (kind, type) in Kinds)
+        {
+            FurnitureSprite(kind, type, out var model);
+            GameSprites.Prepare(ArtGroups.FurnitureOf(model.City));
+        }
+
         GameSprites.Prepare(ArtGroups.Ui);
         progress.Report(0.3f);
         GameSprites.Prepare(ArtGroups.Room(_city));
@@ -101,7 +127,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         tierBar.advanceTierModal = advance;
         _ = hud;
 
-        var furniture = BuildFurniture(room, workstationModal);
+        var furniture = BuildFurniture(room, workstationModal, this);
         var avatar = BuildAvatar(houseRoom);
         cameraManager.target = avatar.Transform;
 
@@ -205,7 +231,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return obj.Transform;
     }
 
-    private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal)
+    private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
     {
         var list = new List<HouseItemBehaviour>();
         var buttons = UiKit.Canvas("FurnitureButtons", 20);
@@ -228,17 +254,22 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         }
 
         Piece<DoorBehaviour>("Door", "furniture/door_1", DoorAt, -30, new Vector2(DoorAt.X, 900), true);
-        var couch = Piece<CouchBehaviour>("Couch", "furniture/couch_1", CouchAt, 10, CouchAt + new Vector2(0, 40), true);
-        var table = Piece<LittleTableBehaviour>("LittleTable", "furniture/little_table_1", LittleTableAt, 20, LittleTableAt + new Vector2(0, 60), false);
+        string couchSprite = builder.FurnitureSprite("couch", Mercavia.Contracts.ItemTypeId.Couch, out _);
+        string tableSprite = builder.FurnitureSprite("little_table", Mercavia.Contracts.ItemTypeId.LittleTable, out _);
+        string rackSprite = builder.FurnitureSprite("rack", Mercavia.Contracts.ItemTypeId.Rack, out _);
+        string deskSprite = builder.FurnitureSprite("workstation", Mercavia.Contracts.ItemTypeId.Workstation, out var desk);
+        string chairColour = deskSprite[^1..];
+        var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, 10, CouchAt + new Vector2(0, 40), true);
+        var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, 20, LittleTableAt + new Vector2(0, 60), false);
         var pet = Piece<PetPlaceBehaviour>("PetPlace", "pet/bed_1", PetAt, 30, PetAt + new Vector2(-120, 0), false);
-        Sprite(room.Transform, "Rack", "furniture/rack_1", RackAt, -15);
+        Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
         var tv = Piece<TvBehaviour>("Tv", "furniture/tv_1", RackAt - new Vector2(0, FurnitureArt.RackTop), -14, RackAt + new Vector2(0, 150), false);
 
-        var seat = Sprite(room.Transform, "ChairSeat", "furniture/chair_seat_1", WorkstationAt + new Vector2(-150, 70), 40);
+        var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", WorkstationAt + new Vector2(-150, 70), 40);
         _ = seat;
-        var work = Piece<WorkstationBehaviour>("Workstation", "furniture/workstation_1", WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
+        var work = Piece<WorkstationBehaviour>("Workstation", deskSprite, WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
         work.modal = workstationModal;
-        work.chairBack = Sprite(room.Transform, "ChairBack", "furniture/chair_back_1", WorkstationAt + new Vector2(-150, 70) + FurnitureArt.ChairBackOffset, 60);
+        work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", WorkstationAt + new Vector2(-150, 70) + FurnitureArt.ChairBackOffset, 60);
 
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
         table.customizeButton = CustomizeButtonFor(buttons, table);
@@ -265,7 +296,12 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.spawnPoint!.Position;
         var body = avatar.AddComponent<SpriteRenderer>();
-        body.Sprite = GameSprites.Get("avatar/thumb_male");
+        var player = Data.GameDataManager.GameData.PlayerBundle;
+        string bodyType = player?.Gender == Mercavia.Contracts.AvatarGender.Female ? "female" : "male";
+        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
+        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
+        body.Sprite = GameSprites.Get(outfit.ThumbName(bodyType));
+        body.Size = new Vector2(240, 360);
         body.SortingOrder = 50;
         avatar.AddComponent<CharacterController>();
         return avatar;
