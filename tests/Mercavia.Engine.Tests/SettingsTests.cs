@@ -44,11 +44,13 @@ public class SettingsTests : EngineTest
         Settings.SetInt("Tutorial_House", 1);
         Assert.False(File.Exists(FilePath));
         Step();
+        ((JsonSettingsStore)Settings.Store).Flush();
         Assert.True(File.Exists(FilePath));
         Assert.Equal(1, new JsonSettingsStore(FilePath).GetInt("Tutorial_House", 0));
 
         Settings.DeleteKey("Tutorial_House");
         Step();
+        ((JsonSettingsStore)Settings.Store).Flush();
         Assert.False(new JsonSettingsStore(FilePath).HasKey("Tutorial_House"));
     }
 
@@ -62,6 +64,7 @@ public class SettingsTests : EngineTest
         Settings.DeleteAll();
         Assert.False(Settings.HasKey("a") || Settings.HasKey("b") || Settings.HasKey("c"));
         Step();
+        ((JsonSettingsStore)Settings.Store).Flush();
         var reread = new JsonSettingsStore(FilePath);
         Assert.False(reread.HasKey("a") || reread.HasKey("b") || reread.HasKey("c"));
     }
@@ -113,6 +116,36 @@ public class SettingsTests : EngineTest
         Assert.False(Settings.HasKey("first"));
         Assert.Equal(1, new JsonSettingsStore(FilePath).GetInt("first", 0)); // saved on the way out
         Assert.Equal(Path.Combine(other, Settings.FileName), ((JsonSettingsStore)Settings.Store).FilePath);
+    }
+
+    [Fact]
+    public void Frame_saves_run_in_the_background_and_the_newest_values_win()
+    {
+        var store = (JsonSettingsStore)Settings.Store;
+        for (int i = 0; i <= 200; i++)
+        {
+            Settings.SetFloat("MusicVolume", i / 200f);
+            Step();
+        }
+
+        store.Flush();
+        Assert.Equal(1f, new JsonSettingsStore(FilePath).GetFloat("MusicVolume", -1f));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_and_the_values_stay()
+    {
+        // A directory where the file should be makes every write fail.
+        var blocked = Path.Combine(_dir, "blocked");
+        Directory.CreateDirectory(Path.Combine(blocked, Settings.FileName + ".tmp"));
+        var store = new JsonSettingsStore(Path.Combine(blocked, Settings.FileName));
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.Save();
+        Assert.Equal(1, Logs.Count("could not be saved"));
+        Assert.Equal(2, store.GetInt("a", 0));
     }
 
     [Fact]

@@ -72,4 +72,26 @@ public class ArtItemTests
             Assert.True(ArtCatalog.Default.TryGet($"furniture/chair_{model.Chair}_seat_1", out _));
         }
     }
+
+    [Fact]
+    public void Every_souvenir_an_activity_gives_has_its_picture()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(GameBundlePath()));
+        var missing = new List<string>();
+        foreach (var activity in doc.RootElement.GetProperty("Activities").EnumerateArray())
+        {
+            string id = activity.GetProperty("SouvenirId").GetString() ?? "";
+            if (id.Length == 0)
+            {
+                continue;
+            }
+
+            if (SouvenirArt.Of(id) is not { } souvenir || !ArtCatalog.Default.TryGet(souvenir.SpriteName, out _))
+            {
+                missing.Add($"{activity.GetProperty("SouvenirName").GetString()} ({id})");
+            }
+        }
+
+        Assert.Empty(missing);
+    }
 }

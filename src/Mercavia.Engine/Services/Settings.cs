@@ -41,6 +41,8 @@ public static class Settings
     private static ISettingsStore? _store;
     private static bool _storeIsDefault;
 
+    static Settings() => AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+
     /// <summary>The store in use: by default a <see cref="JsonSettingsStore"/> in <see cref="Device.DataPath"/>,
     /// opened on first use. Tests and hosts may replace it; null goes back to the default.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
@@ -103,6 +105,19 @@ public static class Settings
         {
             closing.Save();
         }
+
+        (closing as JsonSettingsStore)?.Flush();
+    }
+
+    private static void OnProcessExit(object? sender, EventArgs e)
+    {
+        var store = OpenStore;
+        if (store is { IsDirty: true })
+        {
+            store.Save();
+        }
+
+        (store as JsonSettingsStore)?.Flush();
     }
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
@@ -126,7 +141,8 @@ public static class Settings
     public static void Save() => Store.Save();
 }
 
-/// <summary>Saves the settings store at the end of every frame that changed it.</summary>
+/// <summary>Saves the settings store at the end of every frame that changed it (a file store writes on a worker
+/// thread; pending writes are finished when the process exits).</summary>
 public sealed class SettingsSystem : IEngineSystem
 {
     public SettingsSystem() => Settings.CloseDefaultStore();
@@ -137,9 +153,14 @@ public sealed class SettingsSystem : IEngineSystem
 
     public void Step(float deltaTime, float unscaledDeltaTime)
     {
-        if (Settings.OpenStore is { IsDirty: true } store)
+        switch (Settings.OpenStore)
         {
-            store.Save();
+            case JsonSettingsStore { IsDirty: true } file:
+                file.SaveInBackground();
+                break;
+            case { IsDirty: true } store:
+                store.Save();
+                break;
         }
     }
 }
@@ -363,7 +384,13 @@ public class MemorySettingsStore : ISettingsStore
 /// file whole. A file that cannot be read is logged, kept aside as "*.corrupt", and the store starts empty.</summary>
 public sealed class JsonSettingsStore : MemorySettingsStore
 {
+    private readonly Lock _fileGate = new();
     private bool _saveFailed;
+    private long _snapshotVersion;
+    private long _writtenVersion;
+    private byte[]? _pending;
+    private long _pendingVersion;
+    private Task _writer = Task.CompletedTask;
 
     public JsonSettingsStore(string path)
     {
@@ -376,43 +403,109 @@ public sealed class JsonSettingsStore : MemorySettingsStore
 
     private string TempPath => FilePath + ".tmp";
 
+    /// <summary>Writes the file now, on the calling thread.</summary>
     public override void Save()
     {
-        byte[] bytes;
+        var (bytes, version) = Snapshot();
+        Write(bytes, version);
+    }
+
+    /// <summary>Takes a copy of the settings now and writes it on a worker thread, so that a frame never waits
+    /// for the disk. Writes never overlap, and a newer copy always wins over an older one.</summary>
+    public void SaveInBackground()
+    {
+        var (bytes, version) = Snapshot();
         lock (Gate)
         {
-            bytes = Serialize();
+            _pending = bytes;
+            _pendingVersion = version;
+            if (!_writer.IsCompleted)
+            {
+                return;
+            }
+
+            _writer = Task.Run(DrainPending);
+        }
+    }
+
+    /// <summary>Waits until background writes have reached the disk.</summary>
+    public void Flush()
+    {
+        Task writer;
+        lock (Gate)
+        {
+            writer = _writer;
+        }
+
+        writer.Wait();
+    }
+
+    private (byte[] Bytes, long Version) Snapshot()
+    {
+        lock (Gate)
+        {
             IsDirty = false;
+            return (Serialize(), ++_snapshotVersion);
         }
+    }
 
-        try
+    private void DrainPending()
+    {
+        while (true)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(TempPath, FilePath, overwrite: true);
-            if (_saveFailed)
-            {
-                _saveFailed = false;
-                Log.Info($"The settings were saved to '{FilePath}' again.");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Kept in memory: the next change or Save tries again. Logged once per run of failures.
+            byte[] bytes;
+            long version;
             lock (Gate)
             {
-                IsDirty = true;
+                if (_pending is null)
+                {
+                    return;
+                }
+
+                bytes = _pending;
+                version = _pendingVersion;
+                _pending = null;
             }
 
-            if (!_saveFailed)
+            Write(bytes, version);
+        }
+    }
+
+    private void Write(byte[] bytes, long version)
+    {
+        lock (_fileGate)
+        {
+            if (version <= _writtenVersion)
             {
-                _saveFailed = true;
-                Log.Error($"The settings could not be saved to '{FilePath}': {ex.Message}");
+                return;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+
+                File.Move(TempPath, FilePath, overwrite: true);
+                _writtenVersion = version;
+                if (_saveFailed)
+                {
+                    _saveFailed = false;
+                    Log.Info($"The settings were saved to '{FilePath}' again.");
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The values stay in memory; the next change or Save writes them all again. Logged once per run
+                // of failures.
+                if (!_saveFailed)
+                {
+                    _saveFailed = true;
+                    Log.Error($"The settings could not be saved to '{FilePath}': {ex.Message}");
+                }
             }
         }
     }

@@ -101,6 +101,11 @@ public sealed class TweenSystem : IEngineSystem
 
     internal TweenCore Rent()
     {
+        if (!_engine.IsMainThread)
+        {
+            throw new InvalidOperationException("Tweens are made on the main thread (post the work with GameEngine.Post).");
+        }
+
         var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore();
         c.Reset();
         c.System = this;

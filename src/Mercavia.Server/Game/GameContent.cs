@@ -30,6 +30,8 @@ internal sealed class GameContent
         _tutorials = bundle.Tutorials!.ToDictionary(t => t.Id!, StringComparer.Ordinal);
         BundleJson = JsonSerializer.SerializeToUtf8Bytes(bundle, MercaviaJsonContext.Default.GameDataBundle);
         TiersJson = JsonSerializer.SerializeToUtf8Bytes(bundle.Tiers!, MercaviaJsonContext.Default.ListTierProxy);
+        BundleAnswer = new Http.JsonBytesResult(BundleJson);
+        TiersAnswer = new Http.JsonBytesResult(TiersJson);
     }
 
     public GameDataBundle Bundle { get; }
@@ -42,6 +44,11 @@ internal sealed class GameContent
     public byte[] BundleJson { get; }
 
     public byte[] TiersJson { get; }
+
+    /// <summary>The answers of the game bundle and tier routes, made once.</summary>
+    public Microsoft.AspNetCore.Http.IResult BundleAnswer { get; }
+
+    public Microsoft.AspNetCore.Http.IResult TiersAnswer { get; }
 
     public TierProxy? Tier(string? id) => id is not null && _tiers.TryGetValue(id, out var tier) ? tier : null;
 

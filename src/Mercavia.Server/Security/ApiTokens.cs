@@ -115,7 +115,7 @@ internal sealed class ApiTokens(Database database, TimeProvider clock, ServerSet
         {
             await database.WriteAsync(async (connection, transaction, ct) =>
             {
-                await using var update = Database.Command(connection, transaction,
+                var update = database.WriteCommand(connection, transaction,
                     "UPDATE api_tokens SET expires_at = @e WHERE token_hash = @h AND expires_at < @e");
                 update.With("@e", expiresAt).With("@h", digest.ToBytes());
                 return await update.ExecuteNonQueryAsync(ct);

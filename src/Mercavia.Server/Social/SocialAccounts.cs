@@ -29,17 +29,12 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync<SocialAccount?>(async (connection, transaction, ct) =>
         {
-            await using (var exists = Database.Command(connection, transaction, "SELECT COUNT(*) FROM social_accounts WHERE email_key = @k"))
-            {
-                exists.With("@k", EmailKey(email));
-                if (Convert.ToInt64(await exists.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) > 0) return null;
-            }
             await using var insert = Database.Command(connection, transaction,
                 "INSERT INTO social_accounts (id, email, email_key, name, password_hash, picture_url, picture_width, picture_height, created_at) " +
-                "VALUES (@id, @email, @key, @name, @hash, @pic, @pw, @ph, @now)");
+                "VALUES (@id, @email, @key, @name, @hash, @pic, @pw, @ph, @now) ON CONFLICT (email_key) DO NOTHING");
             insert.With("@id", account.Id).With("@email", account.Email).With("@key", EmailKey(email)).With("@name", account.Name)
                 .With("@hash", hash).With("@pic", pictureUrl).With("@pw", pictureWidth).With("@ph", pictureHeight).With("@now", now);
-            await insert.ExecuteNonQueryAsync(ct);
+            if (await insert.ExecuteNonQueryAsync(ct) == 0) return null;
             return account;
         }, cancellationToken);
     }

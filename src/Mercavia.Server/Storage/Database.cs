@@ -35,6 +35,12 @@ internal abstract class Database : IAsyncDisposable
 
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>
+    /// A command for a statement that a unit of work runs often. It may be kept and reused by the store: set its
+    /// parameters and run it, but do not dispose it.
+    /// </summary>
+    public virtual DbCommand WriteCommand(DbConnection connection, DbTransaction transaction, string sql) => Command(connection, transaction, sql);
+
     public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql)
     {
         var command = connection.CreateCommand();

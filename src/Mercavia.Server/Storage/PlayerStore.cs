@@ -63,32 +63,33 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync(async (connection, transaction, ct) =>
         {
+            // Two first logins of one account may race on several servers: the e-mail key lets one insert win.
+            await using (var insert = Database.Command(connection, transaction,
+                "INSERT INTO players (id, email_key, social_account_id, email, name, picture_url, cash, tier_index, regress_countdown, created_at, updated_at, bundle) " +
+                "VALUES (@id, @k, @a, @email, @name, @pic, @cash, @tier, NULL, @now, @now, @bundle) ON CONFLICT (email_key) DO NOTHING"))
+            {
+                insert.With("@id", id).With("@k", SocialAccounts.EmailKey(account.Email)).With("@a", account.Id).With("@email", account.Email)
+                    .With("@name", account.Name).With("@pic", account.PictureUrl).With("@cash", (double)fresh.Cash)
+                    .With("@tier", content.FirstTier.Index).With("@now", now).With("@bundle", bytes);
+                if (await insert.ExecuteNonQueryAsync(ct) == 1) return id;
+            }
+            string existing;
+            string? linked;
             await using (var find = Database.Command(connection, transaction, $"SELECT id, social_account_id FROM players WHERE email_key = @k{database.ForUpdate}"))
             {
                 find.With("@k", SocialAccounts.EmailKey(account.Email));
                 await using var reader = await find.ExecuteReaderAsync(ct);
-                if (await reader.ReadAsync(ct))
-                {
-                    var existing = reader.GetString(0);
-                    var linked = reader.IsDBNull(1) ? null : reader.GetString(1);
-                    await reader.DisposeAsync();
-                    if (linked != account.Id)
-                    {
-                        await using var link = Database.Command(connection, transaction, "UPDATE players SET social_account_id = @a WHERE id = @id");
-                        link.With("@a", account.Id).With("@id", existing);
-                        await link.ExecuteNonQueryAsync(ct);
-                    }
-                    return existing;
-                }
+                if (!await reader.ReadAsync(ct)) throw new InvalidOperationException("The player of this account vanished while logging in.");
+                existing = reader.GetString(0);
+                linked = reader.GetNullableString(1);
             }
-            await using var insert = Database.Command(connection, transaction,
-                "INSERT INTO players (id, email_key, social_account_id, email, name, picture_url, cash, tier_index, regress_countdown, created_at, updated_at, bundle) " +
-                "VALUES (@id, @k, @a, @email, @name, @pic, @cash, @tier, NULL, @now, @now, @bundle)");
-            insert.With("@id", id).With("@k", SocialAccounts.EmailKey(account.Email)).With("@a", account.Id).With("@email", account.Email)
-                .With("@name", account.Name).With("@pic", account.PictureUrl).With("@cash", (double)fresh.Cash)
-                .With("@tier", content.FirstTier.Index).With("@now", now).With("@bundle", bytes);
-            await insert.ExecuteNonQueryAsync(ct);
-            return id;
+            if (linked != account.Id)
+            {
+                await using var link = Database.Command(connection, transaction, "UPDATE players SET social_account_id = @a WHERE id = @id");
+                link.With("@a", account.Id).With("@id", existing);
+                await link.ExecuteNonQueryAsync(ct);
+            }
+            return existing;
         }, cancellationToken);
     }
 
@@ -99,7 +100,7 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync(async (connection, transaction, ct) =>
         {
-            await using var update = Database.Command(connection, transaction,
+            var update = database.WriteCommand(connection, transaction,
                 "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
             update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash).With("@tier", tierIndex)
                 .With("@rc", Countdown(bundle.RegressTierStartCountdown)).With("@now", now).With("@bundle", wireForm).With("@id", bundle.Id);

@@ -22,9 +22,23 @@ internal sealed class SqliteDatabase : Database
     private readonly Channel<IWriteOperation> _queue = Channel.CreateUnbounded<IWriteOperation>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentBag<SqliteReadSession> _readers = new();
     private readonly CancellationTokenSource _stopping = new();
+    private readonly Dictionary<string, SqliteCommand> _writerCommands = new(StringComparer.Ordinal);
     private SqliteConnection? _writer;
     private Task? _writerLoop;
     private int _disposed;
+
+    static SqliteDatabase()
+    {
+        // SQLite keeps memory statistics behind one process-wide mutex on every allocation, which serialises
+        // readers on many cores; the server never asks for them. This only takes effect before SQLite's first use.
+        SQLitePCL.Batteries_V2.Init();
+        _ = SQLitePCL.raw.sqlite3_config(SqliteConfigMemStatus, 0);
+    }
+
+    private const int SqliteConfigMemStatus = 9;
+
+    /// <summary>Pages are read through a memory map shared by every connection rather than copied into each one's cache.</summary>
+    private const long MemoryMapSize = 1L << 30;
 
     public SqliteDatabase(string path, bool fullSync, TimeProvider clock, ILogger log)
     {
@@ -78,7 +92,7 @@ internal sealed class SqliteDatabase : Database
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
+        pragma.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000; PRAGMA mmap_size={MemoryMapSize};";
         pragma.ExecuteNonQuery();
         return connection;
     }
@@ -111,44 +125,60 @@ internal sealed class SqliteDatabase : Database
         }
     }
 
+    /// <summary>
+    /// Runs a batch in one transaction. Should one unit of work fail, the whole transaction is rolled back and each
+    /// unit runs again in a transaction of its own, so only the failing one fails (units must not depend on having
+    /// run before: each reads what it changes inside its own work).
+    /// </summary>
     private async Task RunBatchAsync(SqliteConnection connection, List<IWriteOperation> batch)
     {
-        var done = new List<IWriteOperation>(batch.Count);
+        if (batch.Count > 1)
+        {
+            if (await TryRunAsync(connection, batch, failSingle: false)) return;
+            foreach (var operation in batch) await TryRunAsync(connection, [operation], failSingle: true);
+            return;
+        }
+        await TryRunAsync(connection, batch, failSingle: true);
+    }
+
+    private async Task<bool> TryRunAsync(SqliteConnection connection, List<IWriteOperation> operations, bool failSingle)
+    {
         SqliteTransaction? transaction = null;
         try
         {
             transaction = connection.BeginTransaction(deferred: false);
-            foreach (var operation in batch)
-            {
-                transaction.Save("op");
-                try
-                {
-                    await operation.RunAsync(connection, transaction, _stopping.Token);
-                    transaction.Release("op");
-                    done.Add(operation);
-                }
-                catch (Exception ex)
-                {
-                    transaction.Rollback("op");
-                    transaction.Release("op");
-                    operation.Fail(ex);
-                }
-            }
+            foreach (var operation in operations) await operation.RunAsync(connection, transaction, _stopping.Token);
             transaction.Commit();
         }
         catch (Exception ex)
         {
-            // The commit (or the transaction itself) failed: nothing of this batch is stored.
-            _log.LogError(ex, "A write batch of {Count} operations failed", batch.Count);
             try { transaction?.Rollback(); } catch (SqliteException) { }
-            foreach (var operation in done) operation.Fail(ex);
-            return;
+            if (!failSingle) return false;
+            if (ex is SqliteException) _log.LogError(ex, "A write failed");
+            foreach (var operation in operations) operation.Fail(ex);
+            return true;
         }
         finally
         {
             transaction?.Dispose();
         }
-        foreach (var operation in done) operation.Succeed();
+        foreach (var operation in operations) operation.Succeed();
+        return true;
+    }
+
+    /// <summary>The writer's commands, prepared once per statement text.</summary>
+    public override DbCommand WriteCommand(DbConnection connection, DbTransaction transaction, string sql)
+    {
+        if (!ReferenceEquals(connection, _writer)) return Command(connection, transaction, sql);
+        if (!_writerCommands.TryGetValue(sql, out var command))
+        {
+            command = _writer.CreateCommand();
+            command.CommandText = sql;
+            _writerCommands[sql] = command;
+        }
+        command.Transaction = (SqliteTransaction)transaction;
+        command.Parameters.Clear();
+        return command;
     }
 
     public override async ValueTask DisposeAsync()
@@ -167,6 +197,7 @@ internal sealed class SqliteDatabase : Database
                 checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
                 try { await checkpoint.ExecuteNonQueryAsync(); } catch (SqliteException ex) { _log.LogWarning(ex, "The closing checkpoint failed"); }
             }
+            foreach (var command in _writerCommands.Values) await command.DisposeAsync();
             await _writer.DisposeAsync();
         }
         while (_readers.TryTake(out var session)) session.Close();

@@ -107,6 +107,7 @@ public sealed class ArtCatalog
         IntroArt.Register(catalog);
         FurnitureArt.Register(catalog);
         FurnitureModels.Register(catalog);
+        SouvenirArt.Register(catalog);
         RoomArt.Register(catalog);
         AvatarArt.Register(catalog);
         MascotArt.Register(catalog);

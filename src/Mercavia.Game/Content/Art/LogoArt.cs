@@ -54,8 +54,8 @@ public static class LogoGeometry
                 b.LineTo(Line[i].X * k, Line[i].Y * k);
             }
         });
-        ArtDraw.Outline(c, path, Palette.GainOutline, 40 * k);
-        ArtDraw.Outline(c, path, Palette.Gain.Darker(0.04f), 30 * k);
+        ArtDraw.Outline(c, path, Palette.GainOutline, 44 * k);
+        ArtDraw.Outline(c, path, Palette.Gain.Darker(0.04f), 34 * k);
         using var hl = ArtDraw.Stroke(SKColors.White.WithAlpha(110), 6 * k);
         c.DrawLine((Line[0].X + 8) * k, (Line[0].Y + 2) * k, (Line[1].X - 4) * k, (Line[1].Y - 12) * k, hl);
     }
