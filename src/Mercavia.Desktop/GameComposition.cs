@@ -25,13 +25,13 @@ internal static class GameComposition
             throw new ArgumentException($"No scene is named '{scene}'. Scenes: {string.Join(", ", engine.Catalog.Entries.Select(e => e.Name).Order(StringComparer.Ordinal))}.");
         }
 
-        // The game logs in wherever the backend answers (the embedded one starts on a worker thread).
-        start.Backend.ContinueWith(
+        // The game logs in where the backend answers, once it does (the embedded one starts beside the window).
+        _ = start.Backend.ContinueWith(
             t =>
             {
                 if (t.IsCompletedSuccessfully && t.Result is { } backend)
                 {
-                    Data.BackendSettings.Configure(backend.LoginAddress.ToString(), backend.ServiceUserName, backend.ServicePassword);
+                    engine.Post(() => Data.BackendSettings.Configure(backend.LoginAddress.ToString(), backend.ServiceUserName, backend.ServicePassword));
                 }
             },
             TaskScheduler.Default);
