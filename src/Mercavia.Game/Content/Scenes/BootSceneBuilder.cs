@@ -56,7 +56,7 @@ public sealed class BootSceneBuilder : ISceneBuilder
         var slider = barObj.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
-        slider.Value = 0.02f;
+        slider.Value = 0.04f;
         UiKit.Group(barObj, 0f, blocks: false);
         var bar = barObj.AddComponent<LoadingBar>();
 
