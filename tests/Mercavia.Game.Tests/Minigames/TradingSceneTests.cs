@@ -20,6 +20,9 @@ public sealed class TradingSceneTests : IDisposable
             PlayerBundle = new PlayerBundlePayload { Cash = 1.5f, Energy = 40, TierId = "t1" },
         };
         Settings.DeleteAll();
+
+        // A tier table left by an earlier test would decide the multiplier instead of the bundle above.
+        global::House.TiersManager.singleton = null;
         _host.LoadScene("Trading");
         _host.WaitForScene("Trading");
         Assert.True(_host.RunUntil(() => Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 5f), "the begin-trade window did not open");
