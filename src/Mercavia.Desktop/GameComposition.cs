@@ -25,6 +25,17 @@ internal static class GameComposition
             throw new ArgumentException($"No scene is named '{scene}'. Scenes: {string.Join(", ", engine.Catalog.Entries.Select(e => e.Name).Order(StringComparer.Ordinal))}.");
         }
 
+        // The game logs in where the backend answers, once it does (the embedded one starts beside the window).
+        _ = start.Backend.ContinueWith(
+            t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result is { } backend)
+                {
+                    engine.Post(() => Data.BackendSettings.Configure(backend.LoginAddress.ToString(), backend.ServiceUserName, backend.ServicePassword));
+                }
+            },
+            TaskScheduler.Default);
+
         // The boot's first frame is white, as its splash is.
         engine.Renderer.DefaultClearColor = Color.White;
         MercaviaGame.Install(engine, new GameStartOptions

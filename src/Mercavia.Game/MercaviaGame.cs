@@ -28,6 +28,13 @@ public static class MercaviaGame
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Add(BootSceneBuilder.SceneName, 0, () => new BootSceneBuilder());
         catalog.Add(LoadingScene.LoadingSceneName, 1, () => new LoadingSceneBuilder());
+        for (int i = 0; i < global::House.TierAssets.Cities.Length; i++)
+        {
+            int tier = i;
+            catalog.Add(HouseSceneBuilder.SceneName(tier), global::House.TierAssets.FirstApartmentIndex + tier, () => new HouseSceneBuilder(tier));
+        }
+
+        catalog.Add(global::House.TransitionVideoManager.SceneName, -1, () => new TierTransitionSceneBuilder());
         return catalog;
     }
 

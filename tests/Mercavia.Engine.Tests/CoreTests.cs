@@ -207,3 +207,27 @@ public sealed class CoreTests : IDisposable
         Assert.All(label.Lines, l => Assert.True(new ApproximateTextMeasurer().Measure(Fonts.Default, 20, l).X <= 200));
     }
 }
+
+public sealed class DeviceEventTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Pause_is_told_once_per_change_and_quit_reaches_every_listener_even_after_a_failing_one()
+    {
+        var told = new List<string>();
+        Device.ApplicationPaused += p => told.Add(p ? "paused" : "resumed");
+        Device.ApplicationQuitting += () => throw new InvalidOperationException("boom");
+        Device.ApplicationQuitting += () => told.Add("quit");
+
+        Device.RaisePause(true);
+        Device.RaisePause(true);
+        Device.RaisePause(false);
+        Device.RaiseQuit();
+
+        Assert.Equal(["paused", "resumed", "quit"], told);
+        Assert.True(_host.Log.Contains("quit failed", LogLevel.Error));
+    }
+}

@@ -58,6 +58,11 @@ public sealed class DesktopHost : Game, IScriptHost
             _graphics.PreferredBackBufferHeight = _windowedSize.Height;
         }
 
+        // The window losing focus is the app going to the background; closing it is the app quitting.
+        Activated += (_, _) => Device.RaisePause(false);
+        Deactivated += (_, _) => Device.RaisePause(true);
+        Exiting += (_, _) => Device.RaiseQuit();
+
         // A steady 60 frames a second; MonoGame sleeps between frames instead of spinning.
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);

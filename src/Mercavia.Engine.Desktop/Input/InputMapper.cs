@@ -14,6 +14,7 @@ public sealed class InputMapper
     private readonly Queue<(Keys Key, bool Down)> _keys = new();
     private readonly Queue<char> _typed = new();
     private readonly Lock _gate = new();
+    private readonly HashSet<Key> _held = [];
     private MouseState _lastMouse;
     private bool _touchHolds;
     private int _touchId = -1;
@@ -52,6 +53,7 @@ public sealed class InputMapper
                 {
                     bool wasHeld = Engine.Input.GetKey(key);
                     Engine.Input.FeedKeyDown(key);
+                    _held.Add(key);
                     if (!wasHeld)
                     {
                         KeyPressed?.Invoke(key);
@@ -60,7 +62,19 @@ public sealed class InputMapper
                 else
                 {
                     Engine.Input.FeedKeyUp(key);
+                    _held.Remove(key);
                 }
+            }
+
+            if (!active && _held.Count > 0)
+            {
+                // A key let go while another window had the focus sends no release here: let go of them all.
+                foreach (var key in _held)
+                {
+                    Engine.Input.FeedKeyUp(key);
+                }
+
+                _held.Clear();
             }
 
             while (_typed.TryDequeue(out char c))

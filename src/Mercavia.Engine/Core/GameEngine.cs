@@ -53,6 +53,7 @@ public sealed class GameEngine
         _current = this;
         Time.Reset();
         SceneManager.ResetEvents();
+        Device.ResetEvents();
         Input.Reset();
         RenderRegistry.Reset();
         Renderer = new Renderer();

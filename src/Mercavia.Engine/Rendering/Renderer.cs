@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Engine;
@@ -18,6 +19,7 @@ public sealed class Renderer
     private readonly List<(float Order, int Kind, int Index)> _passes = [];
     private readonly List<IWorldDrawable> _visible = [];
     private long[] _keys = new long[1024];
+    private readonly ConditionalWeakTable<Camera, SortCache> _sortCaches = new();
     private readonly Comparison<(float Order, int Kind, int Index)> _passOrder = ComparePasses;
 
     internal HitCandidate[] Hits { get; private set; } = new HitCandidate[256];
@@ -81,6 +83,14 @@ public sealed class Renderer
         Hits[HitCount++] = new HitCandidate { Graphic = g, Clip = clip, HasClip = hasClip };
     }
 
+    /// <summary>A camera's sort keys of the last frame, before and after sorting.</summary>
+    private sealed class SortCache
+    {
+        public long[] Unsorted = [];
+        public long[] Sorted = [];
+        public int Count = -1;
+    }
+
     private static int ComparePasses((float Order, int Kind, int Index) a, (float Order, int Kind, int Index) b)
     {
         int c = a.Order.CompareTo(b.Order);
@@ -125,10 +135,27 @@ public sealed class Renderer
             _keys[i] = (order << 44) | (tex << 24) | (long)(i & 0xFFFFFF);
         }
 
-        Array.Sort(_keys, 0, n);
+        // A scene that did not change since the last frame has the same keys: the last order serves again.
+        var cache = _sortCaches.GetValue(cam, static _ => new SortCache());
+        var keys = _keys.AsSpan(0, n);
+        if (cache.Count != n || !keys.SequenceEqual(cache.Unsorted.AsSpan(0, n)))
+        {
+            if (cache.Unsorted.Length < n)
+            {
+                cache.Unsorted = new long[_keys.Length];
+                cache.Sorted = new long[_keys.Length];
+            }
+
+            keys.CopyTo(cache.Unsorted);
+            keys.Sort();
+            keys.CopyTo(cache.Sorted);
+            cache.Count = n;
+        }
+
+        var sorted = cache.Sorted;
         for (int i = 0; i < n; i++)
         {
-            _visible[(int)(_keys[i] & 0xFFFFFF)].Draw(list, view);
+            _visible[(int)(sorted[i] & 0xFFFFFF)].Draw(list, view);
         }
 
         _visible.Clear();

@@ -127,7 +127,14 @@ public sealed class ScriptRunner : IEngineSystem
             case ScriptStepKind.WaitLog:
                 return Condition(LoggedSinceStart(s.Text), elapsed, s);
             case ScriptStepKind.Screenshot:
-                _host.Screenshot(s.Text);
+                // The host captures the frame being drawn: the next step waits for the next frame.
+                if (_phase == 0)
+                {
+                    _host.Screenshot(s.Text);
+                    _phase = 1;
+                    return false;
+                }
+
                 return true;
             case ScriptStepKind.Quit:
                 _host.Quit();

@@ -63,6 +63,7 @@ public partial class LoadingGameController : Component
     {
         yield return null;
         Stage = "splash";
+        Log.Info("Boot: splash.");
         whiteBackground?.FadeTo(0f, 1f).SetEase(Ease.Linear);
         yield return SplashSkipDelay;
         StartRoutine(CheckForSkipSplash());
@@ -127,6 +128,7 @@ public partial class LoadingGameController : Component
         }
 
         Stage = "intro";
+        Log.Info("Boot: intro playing.");
         StartRoutine(CheckForSkipIntro());
     }
 

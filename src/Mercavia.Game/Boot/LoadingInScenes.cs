@@ -18,16 +18,12 @@ public class LoadingInScenes : Component
     private static IEnumerator Loading()
     {
         var target = LoadingScene.SceneName;
-        SceneLoadOperation load;
-        try
+        // A target that is not a scene of the game is reported and the player goes back to their apartment.
+        var load = !string.IsNullOrEmpty(target)
+            ? global::House.SceneFallback.LoadAsync(target)
+            : global::House.SceneFallback.LoadApartmentAsync(LoadingScene.SceneId);
+        if (load is null)
         {
-            load = !string.IsNullOrEmpty(target)
-                ? SceneManager.LoadSceneAsync(target)
-                : SceneManager.LoadSceneAsync(LoadingScene.SceneId);
-        }
-        catch (ArgumentException ex)
-        {
-            Log.Error($"The scene change has no valid target: {ex.Message}");
             yield break;
         }
 

@@ -56,7 +56,7 @@ public sealed class BootSceneBuilder : ISceneBuilder
         var slider = barObj.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
-        slider.Value = 0.02f;
+        slider.Value = 0.04f;
         UiKit.Group(barObj, 0f, blocks: false);
         var bar = barObj.AddComponent<LoadingBar>();
 
@@ -107,9 +107,7 @@ public sealed class BootSceneBuilder : ISceneBuilder
         var dim = UiKit.Rect(root.Transform, "Dim", Palette.Dim);
         dim.RaycastTarget = true;
         var panel = UiKit.Place(UiKit.Node(root.Transform, "Panel"), UiKit.Middle, Vector2.Zero, new Vector2(1000, 560));
-        var body = UiKit.Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
-        body.RectTransform.Stretch();
-        body.RaycastTarget = true;
+        UiKit.Panel(panel.Transform, "Body");
         var band = UiKit.Image(panel.Transform, "Header", GameSprites.PanelHeader("red"), Color.White, ImageType.Sliced);
         band.RectTransform.Place(UiKit.Top, Vector2.Zero, new Vector2(1000, 120), UiKit.Top);
         var title = UiKit.Localized(band.Transform, "Title", string.Empty, string.Empty, 44, Color.White, TextAlign.Center, ArtFontNames.Bold);

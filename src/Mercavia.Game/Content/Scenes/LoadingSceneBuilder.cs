@@ -48,11 +48,11 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         var title = UiKit.Localized(canvas.Transform, "Title", "Carregando...", "loading", 44, Color.White, TextAlign.Center, ArtFontNames.Bold);
         title.RectTransform.Place(UiKit.Middle, new Vector2(0, 70), new Vector2(900, 70));
 
-        var tipPanel = UiKit.Image(canvas.Transform, "TipPanel", GameSprites.Panel, new Color(1, 1, 1, 0.92f), ImageType.Sliced);
-        tipPanel.RectTransform.Place(UiKit.Bottom, new Vector2(0, -70), new Vector2(1200, 150), UiKit.Bottom);
+        var tipPanel = UiKit.Place(UiKit.Node(canvas.Transform, "TipPanel"), UiKit.Bottom, new Vector2(0, -70), new Vector2(1200, 150), UiKit.Bottom);
+        UiKit.Panel(tipPanel.Transform, "Body", 0.94f).RaycastTarget = false;
         var icon = UiKit.Image(tipPanel.Transform, "TipIcon", GameSprites.TipCandleUp, Color.White);
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 100), new Vector2(0, 0.5f));
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(80, 110), new Vector2(0, 0.5f));
         var (text, key) = Tips[GameRandom.Range(0, Tips.Length)];
         var tip = UiKit.Localized(tipPanel.Transform, "Tip", text, key, 28, Palette.Ink, TextAlign.Left);
         tip.RectTransform.Stretch(140, 16, 40, 16);

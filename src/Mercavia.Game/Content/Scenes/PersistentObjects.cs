@@ -7,7 +7,7 @@ using Mercavia.Engine.UI;
 namespace Mercavia.Content;
 
 /// <summary>The objects that live for the whole process and that the boot scene creates: the data manager and the
-/// fade cover. Scenes started directly (development) create them first.</summary>
+/// fade cover, the tier table and the energy recovery. Scenes started directly (development) create them first.</summary>
 public static class PersistentObjects
 {
     public const int FadeSortOrder = 10_000;
@@ -17,6 +17,16 @@ public static class PersistentObjects
         if (GameDataManager.singleton is not { IsDestroyed: false })
         {
             new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        }
+
+        if (global::House.TiersManager.singleton is not { IsDestroyed: false })
+        {
+            new SceneObject("TiersManager").AddComponent(new global::House.TiersManager { tiersInfoList = global::House.TierAssets.Create() });
+        }
+
+        if (Activities.EnergyRecoverySystem.singleton is not { IsDestroyed: false })
+        {
+            new SceneObject("EnergyRecoverySystem").AddComponent<Activities.EnergyRecoverySystem>();
         }
 
         if (FadeManager.singleton is not { IsDestroyed: false })

@@ -63,6 +63,15 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>The white rounded panel filling <paramref name="parent"/> (its shadow reaches past the rectangle).</summary>
+    public static Image Panel(Transform parent, string name, float alpha = 1f)
+    {
+        var body = Image(parent, name, GameSprites.Panel, Color.White.WithAlpha(alpha), ImageType.Sliced);
+        body.RectTransform.Stretch(-UiArt.PanelMargin, -UiArt.PanelMargin, -UiArt.PanelMargin, -UiArt.PanelMargin);
+        body.RaycastTarget = true;
+        return body;
+    }
+
     /// <summary>A text label in the UI font.</summary>
     public static T Text<T>(Transform parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center, string font = ArtFontNames.Regular)
         where T : Label, new()
@@ -84,7 +93,16 @@ public static class UiKit
     public static LocalizedLabel Localized(Transform parent, string name, string defaultText, string key, float size, Color color, TextAlign align = TextAlign.Center, string font = ArtFontNames.Regular)
     {
         var label = Text<LocalizedLabel>(parent, name, defaultText, size, color, align, font);
-        label.SetLocalizedText(defaultText, key);
+        if (LocalizationManager.CurrentLanguage == LocalizationManager.NOT_LOADED_LANG)
+        {
+            // Built before the language loads (the boot): the label translates itself when it starts.
+            label.Key = key;
+        }
+        else
+        {
+            label.SetLocalizedText(defaultText, key);
+        }
+
         return label;
     }
 
@@ -102,10 +120,11 @@ public static class UiKit
     {
         var obj = SceneObject.CreateUi(name, parent);
         obj.RectTransform.SetSize(size.X, size.Y);
-        var bg = obj.AddComponent<Image>();
-        bg.Sprite = GameSprites.Button(style);
-        bg.Type = ImageType.Sliced;
-        bg.Color = Color.White;
+
+        // The pill's sprite carries a soft shadow around it: the image reaches past the button's rectangle.
+        var bg = Image(obj.Transform, "Visual", GameSprites.Button(style), Color.White, ImageType.Sliced);
+        bg.RectTransform.Stretch(-UiArt.ButtonMargin, -UiArt.ButtonMargin, -UiArt.ButtonMargin, -UiArt.ButtonMargin);
+        bg.RaycastTarget = true;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.Transition = SelectionTransition.SpriteSwap;
@@ -159,9 +178,7 @@ public static class UiKit
         receiver.Enabled = false;
 
         var panel = Place(Node(root.Transform, "Panel"), Middle, Vector2.Zero, size);
-        var body = Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
-        body.RectTransform.Stretch();
-        body.RaycastTarget = true;
+        Panel(panel.Transform, "Body");
 
         if (title is not null)
         {

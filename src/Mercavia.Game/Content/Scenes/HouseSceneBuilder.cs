@@ -1,0 +1,595 @@
+using System.Numerics;
+using BrennHelpers;
+using House;
+using Mercavia.Activities;
+using Mercavia.Character;
+using Mercavia.Content.Art;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+using Mercavia.UI.Events;
+
+namespace Mercavia.Content;
+
+/// <summary>The places of an apartment in world pixels (y down): the walkable floor, where the avatar appears,
+/// parks and leaves, where each piece stands, and the camera's bounds.</summary>
+public class HouseRoom : Component
+{
+    public NavFloor? floor;
+    public Transform? spawnPoint;
+    public Transform? parkingPoint;
+    public Transform? doorPoint;
+    public Transform? petPoint;
+    public Transform? shelfPoint;
+    public Vector2 cameraMin;
+    public Vector2 cameraMax;
+
+    public static HouseRoom? Current => SceneManager.ActiveScene.FindComponent<HouseRoom>();
+}
+
+/// <summary>One city's apartment: the room seen from the side (twice the screen wide) with the city through the
+/// window, the furniture, the avatar, the HUD, the options menu and the windows.</summary>
+public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
+{
+    public const int WorldLayer = 0;
+    public const float FloorTop = RoomArt.WallHeight;
+
+    // Where the pieces stand (bottom centre, world pixels).
+    public static readonly Vector2 DoorAt = new(210, 790);
+    public static readonly Vector2 ShelfAt = new(1150, 330);
+    public static readonly Vector2 CouchAt = new(1100, 930);
+    public static readonly Vector2 LittleTableAt = new(1560, 960);
+    public static readonly Vector2 PetAt = new(2050, 1010);
+    public static readonly Vector2 WorkstationAt = new(2700, 890);
+    public static readonly Vector2 RackAt = new(3400, 820);
+
+    private readonly string _city = SkylineArt.Cities[Math.Clamp(tierIndex, 0, SkylineArt.Cities.Length - 1)];
+
+    public static string SceneName(int tierIndex) => TierAssets.Cities[tierIndex].SceneName;
+
+    /// <summary>The sprite of the piece of a kind the player uses in this apartment (colour 1 of the city's first
+    /// model when the player uses none we know).</summary>
+    public string FurnitureSprite(string kind, Mercavia.Contracts.ItemTypeId type, out FurnitureModel model)
+    {
+        var used = Data.GameDataManager.GameData.PlayerBundle?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id
+            && Data.GameDataManager.GameData.GameBundle?.GetItemById(id)?.ItemTypeId == type);
+        var found = used?.TierItemId is { } itemId ? ItemArt.Furniture(itemId) : null;
+        model = found is not null && found.Kind == kind ? found : FurnitureModels.All.First(m => m.Kind == kind && m.City == _city);
+        string colour = used?.ColorId is "1" or "2" or "3" && found is not null ? used.ColorId : "1";
+        return model.SpriteName(colour);
+    }
+
+    private static readonly (string Kind, Mercavia.Contracts.ItemTypeId Type)[] Kinds =
+    [
+        ("workstation", Mercavia.Contracts.ItemTypeId.Workstation),
+        ("couch", Mercavia.Contracts.ItemTypeId.Couch),
+        ("rack", Mercavia.Contracts.ItemTypeId.Rack),
+        ("little_table", Mercavia.Contracts.ItemTypeId.LittleTable),
+    ];
+
+    public void Prepare(IProgress<float> progress)
+    {
+        foreach (var (kind, type) in Kinds)
+        {
+            FurnitureSprite(kind, type, out var model);
+            GameSprites.Prepare(ArtGroups.FurnitureOf(model.City));
+        }
+
+        GameSprites.Prepare(ArtGroups.Ui);
+        progress.Report(0.3f);
+        GameSprites.Prepare(ArtGroups.Room(_city));
+        progress.Report(0.6f);
+        GameSprites.Prepare(ArtGroups.Furniture);
+        GameSprites.Prepare(ArtGroups.Characters);
+        GameSprites.Prepare(ArtGroups.Cities);
+        progress.Report(1f);
+    }
+
+    public void Build(Scene scene)
+    {
+        PersistentObjects.Ensure();
+        if (TiersManager.singleton is { IsSetUp: false } tiers)
+        {
+            tiers.SetupTiers();
+        }
+
+        var sounds = new SceneObject("HouseSoundsContainer").AddComponent<HouseSoundsContainer>();
+        _ = sounds;
+
+        // The world: camera rig, room, furniture, avatar.
+        var rig = new SceneObject("CameraRig");
+        var cameraObj = new SceneObject("MainCamera", rig.Transform);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
+        var scaler = cameraObj.AddComponent<CameraScaler>();
+        scaler.pixelsToUnit = 1;
+        var room = BuildRoom(out var houseRoom);
+        rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
+        var cameraManager = rig.AddComponent<CameraManager>();
+        cameraManager.cameras = [camera];
+        cameraManager.zoomMin = 270;
+        cameraManager.zoomMax = 540;
+        cameraManager.minValueX = houseRoom.cameraMin.X;
+        cameraManager.maxValueX = houseRoom.cameraMax.X;
+        cameraManager.minValueY = 540;
+        cameraManager.maxValueY = 540;
+
+        var (hud, hudManager, tierBar, options) = BuildHud();
+        var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
+        overlay.vexaCoins = hudManager.vexaCoins;
+        overlay.cash = hudManager.cash;
+        overlay.energy = hudManager.energy;
+        overlay.options = options.SceneObject.Transform;
+        var workstationModal = BuildWorkstationModal(layer);
+        var tierModal = BuildTierMessages(layer, tierBar);
+        var advance = BuildAdvanceModal(layer);
+        tierBar.tierModal = tierModal;
+        tierBar.advanceTierModal = advance;
+        _ = hud;
+
+        var furniture = BuildFurniture(room, workstationModal, this);
+        var avatar = BuildAvatar(houseRoom);
+        cameraManager.target = avatar.Transform;
+
+        var managerObj = new SceneObject("GameManager");
+        var manager = managerObj.AddComponent(new GameManager
+        {
+            tierBarManager = tierBar,
+            optionsManager = options,
+            mainCamera = camera,
+        });
+        _ = manager;
+        managerObj.AddComponent<InputManager>();
+        managerObj.AddComponent<VoidListener>().Bind(GameEventChannels.managerSetup, () =>
+        {
+            hudManager.Setup();
+            tierBar.Setup();
+        });
+        managerObj.AddComponent<VoidListener>().Bind(GameEventChannels.furnitureSetup, () =>
+        {
+            foreach (var piece in furniture)
+            {
+                piece.Setup();
+            }
+
+            room.GetComponent<ShelfManager>()?.Setup();
+        });
+        managerObj.AddComponent<BoolListener>().Bind(GameEventChannels.furnitureinteractivity, on =>
+        {
+            foreach (var piece in furniture)
+            {
+                piece.SetInteractivity(on);
+            }
+        });
+    }
+
+    private static SpriteRenderer Sprite(Transform parent, string name, string sprite, Vector2 at, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = at;
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = GameSprites.Get(sprite);
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private SceneObject BuildRoom(out HouseRoom houseRoom)
+    {
+        var room = new SceneObject("Room");
+        for (int x = 0; x < RoomArt.RoomWidth; x += RoomArt.TileWidth)
+        {
+            Sprite(room.Transform, "Wall", $"room/{_city}/wall", new Vector2(x, 0), -100);
+            Sprite(room.Transform, "Floor", $"room/{_city}/floor", new Vector2(x, RoomArt.WallHeight), -100);
+        }
+
+        Sprite(room.Transform, "Window", $"room/{_city}/window", RoomArt.WindowCentre, -90);
+        Sprite(room.Transform, "Deco", $"room/{_city}/deco", new Vector2(RoomArt.DecoX, RoomArt.WallHeight + 40), -20);
+
+        var floorObj = new SceneObject("Floor", room.Transform) { Layer = InputManager.FloorLayer };
+        var floorBox = floorObj.AddComponent<BoxCollider2D>();
+        floorBox.Size = new Vector2(RoomArt.RoomWidth - 160, 1080 - FloorTop - 40);
+        floorObj.Transform.LocalPosition = new Vector2(RoomArt.RoomWidth / 2f, (FloorTop + 1040) / 2f);
+        floorObj.AddComponent<RaycastInteractable>().InteractableType = InteractableType.Floor;
+
+        var nav = new NavFloor([new(80, FloorTop + 60), new(RoomArt.RoomWidth - 80, FloorTop + 60), new(RoomArt.RoomWidth - 80, 1060), new(80, 1060)]);
+        nav.AddObstacle(new RectF(CouchAt.X - 300, CouchAt.Y - 120, 600, 120));
+        nav.AddObstacle(new RectF(LittleTableAt.X - 110, LittleTableAt.Y - 70, 220, 70));
+        nav.AddObstacle(new RectF(WorkstationAt.X - 270, WorkstationAt.Y - 110, 540, 110));
+        houseRoom = room.AddComponent<HouseRoom>();
+        houseRoom.floor = nav;
+        houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1900, 1000));
+        houseRoom.parkingPoint = Point(room, "ParkingPoint", new Vector2(2200, 1000));
+        houseRoom.doorPoint = Point(room, "DoorPoint", new Vector2(DoorAt.X, 900));
+        houseRoom.petPoint = Point(room, "PetPoint", PetAt);
+        houseRoom.shelfPoint = Point(room, "ShelfPoint", ShelfAt);
+        houseRoom.cameraMin = new Vector2(960, 540);
+        houseRoom.cameraMax = new Vector2(RoomArt.RoomWidth - 960, 540);
+
+        // The shelf with its souvenir places.
+        var shelf = room.AddComponent<ShelfManager>();
+        Sprite(room.Transform, "Shelf", "furniture/shelf_1", ShelfAt, -10);
+        var places = new SouvenirLocation[4];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var place = new SceneObject("Souvenir" + i, room.Transform);
+            place.Transform.LocalPosition = ShelfAt + new Vector2(-195 + (i * 130), -20);
+            var r = place.AddComponent<SpriteRenderer>();
+            r.SortingOrder = -5;
+            r.Size = new Vector2(100);
+            r.Enabled = false;
+            places[i] = place.AddComponent(new SouvenirLocation { spriteRenderer = r });
+        }
+
+        shelf.souvenirsLocation = places;
+        return room;
+    }
+
+    private static Transform Point(SceneObject parent, string name, Vector2 at)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = at;
+        return obj.Transform;
+    }
+
+    private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
+    {
+        var list = new List<HouseItemBehaviour>();
+        var buttons = UiKit.Canvas("FurnitureButtons", 20);
+
+        T Piece<T>(string name, string sprite, Vector2 at, int order, Vector2 interactAt, bool move)
+            where T : HouseItemBehaviour, new()
+        {
+            var renderer = Sprite(room.Transform, name, sprite, at, order);
+            var obj = renderer.SceneObject;
+            obj.Layer = ItemCollider.FurnitureLayer;
+            var size = renderer.DrawnSize;
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = size * 0.9f;
+            box.Offset = new Vector2(0, -size.Y * ((renderer.Sprite?.Pivot.Y ?? 0.5f) - 0.5f));
+            var point = Point(room, name + "Point", interactAt);
+            var piece = obj.AddComponent(new T { targetPoint = point, moveToInteract = move, collider2D = box });
+            obj.AddComponent(new ItemCollider { houseitem = piece });
+            list.Add(piece);
+            return piece;
+        }
+
+        Piece<DoorBehaviour>("Door", "furniture/door_1", DoorAt, -30, new Vector2(DoorAt.X, 900), true);
+        string couchSprite = builder.FurnitureSprite("couch", Mercavia.Contracts.ItemTypeId.Couch, out _);
+        string tableSprite = builder.FurnitureSprite("little_table", Mercavia.Contracts.ItemTypeId.LittleTable, out _);
+        string rackSprite = builder.FurnitureSprite("rack", Mercavia.Contracts.ItemTypeId.Rack, out _);
+        string deskSprite = builder.FurnitureSprite("workstation", Mercavia.Contracts.ItemTypeId.Workstation, out var desk);
+        string chairColour = deskSprite[^1..];
+        var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, 10, CouchAt + new Vector2(0, 40), true);
+        var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, 20, LittleTableAt + new Vector2(0, 60), false);
+        var pet = Piece<PetPlaceBehaviour>("PetPlace", "pet/bed_1", PetAt, 30, PetAt + new Vector2(-120, 0), false);
+        Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
+        var tv = Piece<TvBehaviour>("Tv", "furniture/tv_1", RackAt - new Vector2(0, FurnitureArt.RackTop), -14, RackAt + new Vector2(0, 150), false);
+
+        var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", WorkstationAt + new Vector2(-150, 70), 40);
+        _ = seat;
+        var work = Piece<WorkstationBehaviour>("Workstation", deskSprite, WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
+        work.modal = workstationModal;
+        work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", WorkstationAt + new Vector2(-150, 70) + FurnitureArt.ChairBackOffset, 60);
+
+        couch.customizeButton = CustomizeButtonFor(buttons, couch);
+        table.customizeButton = CustomizeButtonFor(buttons, table);
+        tv.customizeButton = CustomizeButtonFor(buttons, tv);
+        pet.customizeButton = CustomizeButtonFor(buttons, pet);
+        return list;
+    }
+
+    /// <summary>The customise button shown over a piece; it follows the camera in a screen canvas.</summary>
+    private static CustomizeButton CustomizeButtonFor(SceneObject canvas, HouseItemBehaviour piece)
+    {
+        var b = UiKit.Button(canvas.Transform, piece.Name + "Customize", "Personalizar", "customize", ButtonStyle.Confirm, new Vector2(300, 84), () => { });
+        var group = UiKit.Group(b.SceneObject, 0f, blocks: false);
+        group.Interactable = false;
+        var follow = b.SceneObject.AddComponent<FollowWorldPoint>();
+        follow.target = piece.Transform;
+        follow.offset = new Vector2(0, -(piece.GetComponent<SpriteRenderer>()?.DrawnSize.Y ?? 200) - 40);
+        var button = b.SceneObject.AddComponent(new CustomizeButton { button = b, group = group });
+        return button;
+    }
+
+    private static SceneObject BuildAvatar(HouseRoom room)
+    {
+        var avatar = new SceneObject("Avatar");
+        avatar.Transform.Position = room.spawnPoint!.Position;
+        var body = avatar.AddComponent<SpriteRenderer>();
+        var player = Data.GameDataManager.GameData.PlayerBundle;
+        string bodyType = player?.Gender == Mercavia.Contracts.AvatarGender.Female ? "female" : "male";
+        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
+        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
+        body.Sprite = GameSprites.Get(outfit.ThumbName(bodyType));
+        body.Size = new Vector2(240, 360);
+        body.SortingOrder = 50;
+        avatar.AddComponent<CharacterController>();
+        return avatar;
+    }
+
+    private (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
+    {
+        var hud = UiKit.Canvas("Hud", 50);
+        var bar = UiKit.Image(hud.Transform, "Bar", null, Palette.Navy);
+        bar.RectTransform.Place(UiKit.Top, Vector2.Zero, new Vector2(1920, 112), UiKit.Top);
+        bar.RaycastTarget = true;
+        var manager = hud.AddComponent<HudManager>();
+
+        (Transform Root, Label Text) Counter(string name, string icon, float x, float width, Color color)
+        {
+            var root = UiKit.Place(UiKit.Node(hud.Transform, name), UiKit.TopLeft, new Vector2(x, 20), new Vector2(width, 72), UiKit.TopLeft);
+            var back = UiKit.Image(root.Transform, "Back", GameSprites.Get("hud/counter"), Color.White, ImageType.Sliced);
+            back.RectTransform.Stretch(30, 6, 0, 6);
+            var img = UiKit.Image(root.Transform, "Icon", GameSprites.Get(icon), Color.White);
+            img.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72), new Vector2(0, 0.5f));
+            img.PreserveAspect = true;
+            var text = UiKit.Text(root.Transform, "Text", "0", 32, color, TextAlign.Center, ArtFontNames.Bold);
+            text.RectTransform.Stretch(80, 0, 16, 0);
+            text.AutoSize = true;
+            return (root.Transform, text);
+        }
+
+        (manager.vexaCoins, manager.txtVexaCoins) = Counter("VexaCoins", "hud/vexa_coin", 28, 200, Color.White);
+        (manager.cash, manager.txtCash) = Counter("Cash", "hud/cash", 250, 320, Palette.Cash);
+        (manager.energy, manager.txtEnergy) = Counter("Energy", "hud/energy", 592, 190, Palette.Energy);
+
+        // The tier bar, between the two cities.
+        var tierObj = UiKit.Place(UiKit.Node(hud.Transform, "TierBar"), UiKit.TopLeft, new Vector2(830, 14), new Vector2(760, 84), UiKit.TopLeft);
+        var hit = UiKit.Image(tierObj.Transform, "Hit", null, new Color(1, 1, 1, 0));
+        hit.RectTransform.Stretch();
+        hit.RaycastTarget = true;
+        var current = UiKit.Text(tierObj.Transform, "CurrentCity", string.Empty, 22, Color.White, TextAlign.Left, ArtFontNames.Bold);
+        current.RectTransform.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(360, 30), UiKit.TopLeft);
+        var next = UiKit.Text(tierObj.Transform, "NextCity", string.Empty, 22, Color.White, TextAlign.Right, ArtFontNames.Bold);
+        next.RectTransform.Place(UiKit.TopRight, Vector2.Zero, new Vector2(360, 30), UiKit.TopRight);
+        var sliderObj = UiKit.Place(UiKit.Node(tierObj.Transform, "Slider"), UiKit.Bottom, new Vector2(0, -6), new Vector2(760, 36), UiKit.Bottom);
+        var track = UiKit.Image(sliderObj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
+        track.RectTransform.Stretch();
+        var fillArea = UiKit.Fill(sliderObj.Transform, "FillArea");
+        fillArea.RectTransform.Stretch(5, 5, 5, 5);
+        var fill = UiKit.Image(fillArea.Transform, "Fill", GameSprites.BarFill, Color.White, ImageType.Sliced);
+        fill.RectTransform.Stretch();
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        var tierBar = hit.SceneObject.AddComponent(new TierBarManager
+        {
+            sldTierBar = slider,
+            imgProgressBar = fill,
+            txtCurrentTier = current,
+            txtNextTier = next,
+            redColor = Palette.Loss,
+        });
+
+        var options = BuildOptions(hud);
+        return (hud, manager, tierBar, options);
+    }
+
+    private static OptionsManager BuildOptions(SceneObject hud)
+    {
+        var root = UiKit.Place(UiKit.Node(hud.Transform, "Options"), UiKit.TopRight, Vector2.Zero, new Vector2(420, 112), UiKit.TopRight);
+        var panel = UiKit.Place(UiKit.Node(root.Transform, "Menu"), UiKit.TopRight, new Vector2(-20, 100), new Vector2(380, 440), UiKit.TopRight);
+        var body = UiKit.Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
+        body.RectTransform.Stretch();
+        body.RaycastTarget = true;
+        var menuGroup = UiKit.Group(panel, 0f, blocks: false);
+        var options = root.AddComponent(new OptionsManager { timeToClose = 5f });
+
+        Button Entry(string name, string caption, string key, float y, ButtonStyle style, Action click)
+        {
+            var b = UiKit.Button(panel.Transform, name, caption, key, style, new Vector2(320, 84), click);
+            b.RectTransform.Place(UiKit.Top, new Vector2(0, y), new Vector2(320, 84), UiKit.Top);
+            return b;
+        }
+
+        options.btnFacebook = Entry("Login", "Entrar", "login", 24, ButtonStyle.Confirm, options.FacebookButton);
+        options.txtFacebookLabel = options.btnFacebook.SceneObject.GetComponentInChildren<Label>();
+        options.btnRanking = Entry("Ranking", "Ranking", "ranking", 126, ButtonStyle.Confirm, options.RankingButton);
+        options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 228, ButtonStyle.Play, options.EditAvatarButton);
+
+        var soundObj = UiKit.Place(UiKit.Node(panel.Transform, "Sound"), UiKit.Top, new Vector2(0, 330), new Vector2(320, 84), UiKit.Top);
+        var soundImage = soundObj.AddComponent<Image>();
+        soundImage.Type = ImageType.Sliced;
+        soundImage.Sprite = GameSprites.Button(ButtonStyle.Confirm);
+        var soundButton = soundObj.AddComponent<Button>();
+        soundButton.TargetGraphic = soundImage;
+        soundButton.Transition = SelectionTransition.SpriteSwap;
+        var soundLabel = UiKit.Localized(soundObj.Transform, "Caption", "Som", "sound", 32, Color.White, TextAlign.Center, ArtFontNames.Bold);
+        soundLabel.RectTransform.Stretch(16, 4, 16, 8);
+        soundObj.AddComponent(new SoundButton
+        {
+            buttonImage = soundImage,
+            buttonComponent = soundButton,
+            soundOnUpSprite = GameSprites.Button(ButtonStyle.Confirm),
+            soundOnDownSprite = GameSprites.ButtonPressed(ButtonStyle.Confirm),
+            soundOffUpSprite = GameSprites.Button(ButtonStyle.Disabled),
+            soundOffDownSprite = GameSprites.Button(ButtonStyle.Disabled),
+        });
+
+        var menuButton = UiKit.IconButton(root.Transform, "MenuButton", GameSprites.Get("icon/menu"), new Vector2(80, 80), options.OptionsButton);
+        menuButton.RectTransform.Place(UiKit.TopRight, new Vector2(-30, 16), new Vector2(80, 80), UiKit.TopRight);
+        options.menuButton = menuButton;
+        options.imgMenuButton = menuButton.TargetGraphic as Image;
+        options.openButtonNormal = GameSprites.Get("icon/menu");
+        options.openButtonPressed = GameSprites.Get("icon/menu");
+        options.closeButtonNormal = GameSprites.Get("icon/close");
+        options.closeButtonPressed = GameSprites.Get("icon/close");
+        options.canvasGroup = UiKit.Group(root, 1f, blocks: true);
+
+        // The menu slides down from under the button when "isOpened" is set.
+        var animator = root.AddComponent<Animator>();
+        animator.AddBool("isOpened");
+        const float length = 0.25f;
+        var show = new AnimatorClip("Show", length)
+            .AddTrack(v => menuGroup.Alpha = v, new Keyframe(0f, 0f, Ease.OutQuad), new Keyframe(length, 1f))
+            .AddTrack(v => panel.RectTransform.AnchoredPosition = new Vector2(-20, v), new Keyframe(0f, 60f, Ease.OutBack), new Keyframe(length, 100f));
+        var hide = new AnimatorClip("Hide", length)
+            .AddTrack(v => menuGroup.Alpha = v, new Keyframe(0f, 1f, Ease.InQuad), new Keyframe(length, 0f))
+            .AddEvent(length, options.OnCloseMenu);
+        var closed = animator.AddState("Closed", null);
+        var opening = animator.AddState("Opening", show);
+        var open = animator.AddState("Open", null);
+        var closing = animator.AddState("Closing", hide);
+        opening.OnEnter = () =>
+        {
+            menuGroup.BlocksTaps = true;
+            menuGroup.Interactable = true;
+        };
+        closing.OnEnter = () =>
+        {
+            menuGroup.BlocksTaps = false;
+            menuGroup.Interactable = false;
+        };
+        closed.AddTransition(opening).If("isOpened");
+        opening.AddTransition(open).AfterExitTime();
+        open.AddTransition(closing).IfNot("isOpened");
+        opening.AddTransition(closing).IfNot("isOpened");
+        closing.AddTransition(closed).AfterExitTime();
+        closing.AddTransition(opening).If("isOpened");
+        animator.DefaultState = closed;
+        options.animator = animator;
+        return options;
+    }
+
+    private static WorkstationModal BuildWorkstationModal(SceneObject layer)
+    {
+        var modal = UiKit.Window<WorkstationModal>(layer, "WorkstationModal", new Vector2(1100, 640), "Estação de trabalho", "workstation");
+        var content = UiKit.Content(modal);
+
+        Button Game(string name, string caption, string key, float x, ButtonStyle style, Action click, out Label cost)
+        {
+            var card = UiKit.Place(UiKit.Node(content, name), UiKit.Top, new Vector2(x, 10), new Vector2(440, 300), UiKit.Top);
+            var back = UiKit.Image(card.Transform, "Back", GameSprites.Panel, new Color(0.94f, 0.96f, 1f, 1f), ImageType.Sliced);
+            back.RectTransform.Stretch();
+            var icon = UiKit.Image(card.Transform, "Icon", GameSprites.TipChart, Color.White);
+            icon.PreserveAspect = true;
+            icon.RectTransform.Place(UiKit.Top, new Vector2(0, 20), new Vector2(200, 120), UiKit.Top);
+            var energy = UiKit.Image(card.Transform, "Energy", GameSprites.Get("hud/energy"), Color.White);
+            energy.RectTransform.Place(UiKit.Top, new Vector2(-40, 146), new Vector2(48, 48), UiKit.Top);
+            cost = UiKit.Text(card.Transform, "Cost", "0", 34, Palette.Ink, TextAlign.Left, ArtFontNames.Bold);
+            cost.RectTransform.Place(UiKit.Top, new Vector2(50, 146), new Vector2(120, 48), UiKit.Top);
+            var b = UiKit.Button(card.Transform, "Button", caption, key, style, new Vector2(360, 88), click);
+            b.RectTransform.Place(UiKit.Bottom, new Vector2(0, -18), new Vector2(360, 88), UiKit.Bottom);
+            return b;
+        }
+
+        modal.btnTrading = Game("Trading", "Pregão", "trading_session", -250, ButtonStyle.Play, modal.LoadTrade, out var tradingCost);
+        modal.btnTraining = Game("Training", "Treino", "training", 250, ButtonStyle.Confirm, modal.LoadMinigame, out var trainingCost);
+        modal.txtTradingCost = tradingCost;
+        modal.txtTrainingCost = trainingCost;
+        modal.btnAcademy = UiKit.Button(content, "Academy", "Academia", "academy", ButtonStyle.Confirm, new Vector2(360, 88), modal.Academy);
+        modal.btnAcademy.RectTransform.Place(UiKit.Bottom, new Vector2(-200, 0), new Vector2(360, 88), UiKit.Bottom);
+        modal.btnCustomize = UiKit.Button(content, "Customize", "Personalizar", "customize", ButtonStyle.Confirm, new Vector2(360, 88), modal.CustomizeWorkstation);
+        modal.btnCustomize.RectTransform.Place(UiKit.Bottom, new Vector2(200, 0), new Vector2(360, 88), UiKit.Bottom);
+        return modal;
+    }
+
+    private static TierMessagesModal BuildTierMessages(SceneObject layer, TierBarManager bar)
+    {
+        var modal = UiKit.Window<TierMessagesModal>(layer, "TierMessagesModal", new Vector2(1000, 540), "Cidades", "cities");
+        modal.tierBarManager = bar;
+        modal.rectTransform = modal.mainPanelTransform!.SceneObject.RectTransform;
+        modal.txtTitle = modal.mainPanelTransform.SceneObject.GetComponentInChildren<Localization.LocalizedLabel>();
+        var content = UiKit.Content(modal);
+
+        SceneObject Panel(string name)
+        {
+            var p = UiKit.Fill(content, name);
+            p.SetActive(false);
+            return p;
+        }
+
+        Label Line(SceneObject panel, string name, string text, string key, float y, float size, Color color)
+        {
+            var l = key.Length > 0
+                ? UiKit.Localized(panel.Transform, name, text, key, size, color)
+                : UiKit.Text(panel.Transform, name, text, size, color, TextAlign.Center, ArtFontNames.Bold);
+            l.RectTransform.Place(UiKit.Top, new Vector2(0, y), new Vector2(900, size * 2.2f), UiKit.Top);
+            l.AutoSize = true;
+            return l;
+        }
+
+        Slider Bar(SceneObject panel, float y)
+        {
+            var obj = UiKit.Place(UiKit.Node(panel.Transform, "Slider"), UiKit.Top, new Vector2(0, y), new Vector2(760, 40), UiKit.Top);
+            var track = UiKit.Image(obj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
+            track.RectTransform.Stretch();
+            var area = UiKit.Fill(obj.Transform, "FillArea");
+            area.RectTransform.Stretch(5, 5, 5, 5);
+            var fill = UiKit.Image(area.Transform, "Fill", GameSprites.BarFill, Palette.Loss, ImageType.Sliced);
+            fill.RectTransform.Stretch();
+            var s = obj.AddComponent<Slider>();
+            s.FillRect = fill.RectTransform;
+            s.Interactable = false;
+            return s;
+        }
+
+        modal.Wantage = Panel("Wantage");
+        Line(modal.Wantage, "Text", "Faltam para a próxima cidade:", "wantage_msg", 40, 30, Palette.Ink);
+        modal.txtWantageAmount = Line(modal.Wantage, "Amount", string.Empty, string.Empty, 130, 56, Palette.GainOutline);
+
+        modal.LowIncome = Panel("LowIncome");
+        Line(modal.LowIncome, "Text", "Seu cash está baixo. Se ficar abaixo do mínimo, você pode voltar para a cidade anterior.", "low_income_msg", 10, 28, Palette.Ink);
+        modal.sldLowIncomeSlider = Bar(modal.LowIncome, 150);
+        modal.txtLowIncomeAmount = Line(modal.LowIncome, "Amount", string.Empty, string.Empty, 220, 48, Palette.Loss);
+
+        modal.CriticalLowIncome = Panel("CriticalLowIncome");
+        modal.txtCurrentCity = Line(modal.CriticalLowIncome, "CurrentCity", string.Empty, string.Empty, 0, 28, Palette.Ink);
+        modal.sldCriticalLowIncomeSlider = Bar(modal.CriticalLowIncome, 80);
+        modal.txtPreviousCity = Line(modal.CriticalLowIncome, "PreviousCity", string.Empty, string.Empty, 140, 28, Palette.Ink);
+        modal.txtAmount = Line(modal.CriticalLowIncome, "Amount", string.Empty, string.Empty, 210, 44, Palette.GainOutline);
+        modal.txtTimer = Line(modal.CriticalLowIncome, "Timer", string.Empty, string.Empty, 290, 56, Palette.Loss);
+
+        modal.TierRegress = Panel("TierRegress");
+        modal.txtTierRegressMessage = Line(modal.TierRegress, "Message", string.Empty, string.Empty, 20, 30, Palette.Ink);
+        return modal;
+    }
+
+    private static AdvanceTierModal BuildAdvanceModal(SceneObject layer)
+    {
+        var modal = UiKit.Window<AdvanceTierModal>(layer, "AdvanceTierModal", new Vector2(1200, 700), "Nova cidade!", "advance_tier_title", closable: false, header: "green");
+        modal.CanClose = false;
+        var content = UiKit.Content(modal);
+        Image City(string name, float x)
+        {
+            var frame = UiKit.Image(content, name + "Frame", GameSprites.Panel, new Color(0.9f, 0.93f, 0.97f, 1f), ImageType.Sliced);
+            frame.RectTransform.Place(UiKit.Top, new Vector2(x, 10), new Vector2(440, 260), UiKit.Top);
+            var img = UiKit.Image(frame.Transform, name, null, Color.White);
+            img.RectTransform.Stretch(12, 12, 12, 12);
+            return img;
+        }
+
+        modal.imgCurrentCity = City("CurrentCity", -270);
+        modal.imgNextCity = City("NextCity", 270);
+        var arrow = UiKit.Text(content, "Arrow", "→", 72, Palette.Play, TextAlign.Center, ArtFontNames.Bold);
+        arrow.RectTransform.Place(UiKit.Top, new Vector2(0, 90), new Vector2(100, 100), UiKit.Top);
+        var text = UiKit.Localized(content, "Text", "Parabéns! Você juntou cash suficiente para se mudar de cidade.", "advance_tier_msg", 30, Palette.Ink);
+        text.RectTransform.Place(UiKit.Top, new Vector2(0, 290), new Vector2(1000, 80), UiKit.Top);
+        var button = UiKit.Button(content, "Advance", "Mudar de cidade", "advance_tier_button", ButtonStyle.Play, new Vector2(440, 96), modal.AdvanceButton);
+        button.RectTransform.Place(UiKit.Bottom, Vector2.Zero, new Vector2(440, 96), UiKit.Bottom);
+        return modal;
+    }
+}
+
+/// <summary>Keeps a screen element over a point of the world as the camera moves.</summary>
+public sealed class FollowWorldPoint : Component
+{
+    public Transform? target;
+    public Vector2 offset;
+
+    protected override void LateUpdate()
+    {
+        if (target is null || House.GameManager.singleton?.mainCamera is not { } camera)
+        {
+            return;
+        }
+
+        RectTransform.AnchoredPosition = camera.WorldToScreen(target.Position + offset);
+    }
+
+    protected override void Start()
+    {
+        RectTransform.Place(UiKit.TopLeft, Vector2.Zero, RectTransform.Size, UiKit.Middle);
+        LateUpdate();
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Mercavia.Engine;
+
+namespace House;
+
+/// <summary>The apartment's camera rig: follows the avatar inside bounds and zooms.</summary>
+public class CameraManager : Component
+{
+    public static CameraManager? singleton;
+
+    public Camera[] cameras = [];
+    public float zoomMin = 1f;
+    public float zoomMax = 8f;
+    public Transform? target;
+    public float smoothTime = 0.15f;
+    public float minValueX;
+    public float maxValueX;
+    public float minValueY;
+    public float maxValueY;
+    public Vector2 offset;
+    public bool canFollowTarget;
+
+    /// <summary>The player pans the room by dragging, or with the arrow keys, while the camera does not follow.</summary>
+    public bool canPan = true;
+    public float keyPanSpeed = 1400f;
+
+    private Vector2 _newPosition;
+    private Vector2 _pressPointer;
+    private Vector2 _pressPosition;
+    private bool _pressed;
+
+    /// <summary>The pointer press under way moved the camera: its release is not a tap.</summary>
+    public static bool IsDragging { get; private set; }
+
+    /// <summary>How far the pointer must move before a press becomes a drag (canvas pixels).</summary>
+    public const float DragThreshold = 12f;
+
+    protected override void Start()
+    {
+        singleton = this;
+        _newPosition = Transform.Position;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this))
+        {
+            singleton = null;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!canFollowTarget || target is null || GameManager.singleton?.mainCamera is not { } main)
+        {
+            return;
+        }
+
+        var viewport = main.WorldToScreen(target.Position) / Camera.ScreenSize;
+        _newPosition = new Vector2(minValueX + (viewport.X * (maxValueX - minValueX)), minValueY + (viewport.Y * (maxValueY - minValueY)));
+        Transform.Position = Vector2.Lerp(Transform.Position, _newPosition, smoothTime) + offset;
+    }
+
+    protected override void Update()
+    {
+        if (Input.PointerPressedThisFrame)
+        {
+            IsDragging = false;
+            _pressed = canPan && !canFollowTarget && !HouseInput.PointerOverUi();
+            _pressPointer = Input.PointerPosition;
+            _pressPosition = Transform.Position;
+        }
+        else if (Input.PointerHeld && _pressed)
+        {
+            var delta = Input.PointerPosition - _pressPointer;
+            if (IsDragging || delta.Length() > DragThreshold)
+            {
+                IsDragging = true;
+                float scale = GameManager.singleton?.mainCamera?.Scale ?? 1f;
+                Transform.Position = Clamp(_pressPosition - (delta / scale));
+            }
+        }
+        else if (!Input.PointerHeld)
+        {
+            _pressed = false;
+            if (!Input.PointerReleasedThisFrame)
+            {
+                IsDragging = false;
+            }
+        }
+
+        if (canPan && !canFollowTarget)
+        {
+            float dir = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+            if (dir != 0f)
+            {
+                Transform.Position = Clamp(Transform.Position + new Vector2(dir * keyPanSpeed * Time.DeltaTime, 0));
+            }
+        }
+    }
+
+    private Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, minValueX, Math.Max(minValueX, maxValueX)), Math.Clamp(p.Y, minValueY, Math.Max(minValueY, maxValueY)));
+
+    public void Zoom(float value)
+    {
+        foreach (var camera in cameras)
+        {
+            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize - value, zoomMin, zoomMax);
+        }
+    }
+}
+
+/// <summary>Sizes its camera for the screen: the reference width fits the screen.</summary>
+public class CameraScaler : Component
+{
+    public int targetWidth = 1920;
+    public int pixelsToUnit = 108;
+    public bool updateEveryFrame;
+
+    private Camera? _camera;
+
+    public static float OrthographicSizeFor(int targetWidth, int pixelsToUnit, float screenWidth, float screenHeight)
+    {
+        double h = Math.Round(targetWidth / (double)screenWidth * screenHeight, MidpointRounding.ToEven);
+        return (float)(h / pixelsToUnit * 0.5);
+    }
+
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>();
+        Rescale();
+    }
+
+    protected override void Update()
+    {
+        if (updateEveryFrame)
+        {
+            Rescale();
+        }
+    }
+
+    private void Rescale()
+    {
+        if (_camera is not null)
+        {
+            var screen = Camera.ScreenSize;
+            _camera.OrthographicSize = OrthographicSizeFor(targetWidth, pixelsToUnit, screen.X, screen.Y);
+        }
+    }
+}
+
+/// <summary>Reports what a tap in the apartment touched: the floor or a piece of furniture.</summary>
+public class InputManager : Component
+{
+    public const int FloorLayer = 11;
+    public const int FurnitureLayer = 9;
+
+    private RaycastInteractable? _interactable;
+
+    /// <summary>A tap reached the floor or a piece of furniture, at this world point (the avatar walks on floor taps).</summary>
+    public static event Action<RaycastInteractable, InteractableType, Vector2>? Tapped;
+
+    protected override void Update()
+    {
+        if (!Input.PointerReleasedThisFrame || CameraManager.IsDragging || HouseInput.PointerOverUi() || HouseInput.WorldPointer() is not { } world)
+        {
+            return;
+        }
+
+        var kind = InteractableType.Floor;
+        var hit = Physics2D.OverlapPoint(world, 1 << FurnitureLayer);
+        if (hit is not null)
+        {
+            kind = InteractableType.Furniture;
+            _interactable = hit.GetComponent<ItemCollider>()?.houseitem ?? hit.GetComponentInParent<RaycastInteractable>();
+        }
+        else
+        {
+            hit = Physics2D.OverlapPoint(world, 1 << FloorLayer);
+            if (hit is null)
+            {
+                return;
+            }
+
+            _interactable = hit.GetComponent<RaycastInteractable>();
+        }
+
+        if (_interactable is not null && _interactable.InteractableType == kind)
+        {
+            Log.Info(kind == InteractableType.Floor ? "Chão" : "Móvel");
+            Tapped?.Invoke(_interactable, kind, world);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using BrennHelpers;
+using Mercavia.Character;
+using Mercavia.Engine;
+using Mercavia.UI;
+
+namespace House;
+
+/// <summary>The workstation: seats the avatar at the computer and opens the workstation window.</summary>
+public class WorkstationBehaviour : HouseItemBehaviour
+{
+    public WorkstationModal? modal;
+
+    /// <summary>The chair back, drawn in front of the seated avatar.</summary>
+    public SpriteRenderer? chairBack;
+
+    public override bool CanInteract => !AvatarIs(CharacterBehaviourType.Blocked, CharacterBehaviourType.Interacting, CharacterBehaviourType.OnActivity);
+
+    public override void Setup()
+    {
+        base.Setup();
+        SetChairBack(false);
+    }
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.workstationClickSound, 1f);
+
+    public override void InteractionBehaviour()
+    {
+        CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
+        CharacterAnimation(true, () =>
+        {
+            if (modal is not null)
+            {
+                ModalsManager.OpenModal(modal, null, true, null, null, true);
+            }
+        });
+    }
+
+    public override void StopInteraction() => CharacterAnimation(false, null);
+
+    public override void CharacterAnimation(bool value, Action? action)
+    {
+        if (value)
+        {
+            SetChairBack(true);
+            HouseAvatar.Current.UseComputer(true, action);
+        }
+        else
+        {
+            HouseAvatar.Current.UseComputer(false, () =>
+            {
+                action?.Invoke();
+                SetChairBack(false);
+            });
+        }
+    }
+
+    public void SetChairBack(bool show)
+    {
+        if (chairBack is not null)
+        {
+            chairBack.Enabled = show;
+        }
+    }
+}
+
+/// <summary>The door: the way to the activities (a later part of the game; until then it only answers the tap).</summary>
+public class DoorBehaviour : HouseItemBehaviour
+{
+    /// <summary>The activities window; none until activities exist.</summary>
+    public BaseModal? modal;
+
+    public override bool CanInteract => !AvatarIs(CharacterBehaviourType.Blocked, CharacterBehaviourType.OnActivity);
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.doorClickSound, 1f);
+
+    public override void InteractionBehaviour()
+    {
+        if (modal is not null)
+        {
+            ModalsManager.OpenModal(modal, null, true, null, null, true);
+        }
+        else
+        {
+            Log.Info("Atividades ainda não disponíveis.");
+        }
+    }
+}
+
+public class CouchBehaviour : HouseItemBehaviour
+{
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.couchClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+
+    public override void CharacterAnimation(bool value, Action? action) => HouseAvatar.Current.SitingOnSofa(value, action);
+}
+
+public class TvBehaviour : HouseItemBehaviour
+{
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.tvClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+}
+
+public class LittleTableBehaviour : HouseItemBehaviour
+{
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.littleTableClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+}
+
+/// <summary>The pet's place: the pet itself comes with its own behaviour; until then the bed shows its customise button.</summary>
+public class PetPlaceBehaviour : HouseItemBehaviour
+{
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.petBedSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using BrennHelpers;
+using Localization;
+using Mercavia.Character;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+
+namespace House;
+
+/// <summary>The slide-out options menu behind the HUD's menu button: login, ranking, the avatar's look and sound.
+/// It closes by itself a few seconds after it opens.</summary>
+public class OptionsManager : Component
+{
+    public static readonly int IsOpened = Animator.StringToHash("isOpened");
+
+    public static OptionsManager? singleton;
+
+    /// <summary>Opens the avatar editor; set by the editor. Until then the menu's entry is disabled.</summary>
+    public static Action? OpenAvatarEditor { get; set; }
+
+    /// <summary>Runs the social login and calls back when it has finished; set by the login. Until then the entry is disabled.</summary>
+    public static Action<Action>? StartLogin { get; set; }
+
+    /// <summary>Opens the ranking; set by the ranking. Until then the entry is disabled.</summary>
+    public static Action? OpenRanking { get; set; }
+
+    public Animator? animator;
+    public AlphaGroup? canvasGroup;
+    public Image? imgMenuButton;
+    public Button? menuButton;
+    public Sprite? openButtonNormal;
+    public Sprite? openButtonPressed;
+    public Sprite? closeButtonNormal;
+    public Sprite? closeButtonPressed;
+    public float timeToClose = 5f;
+    public Label? txtFacebookLabel;
+    public Button? btnFacebook;
+    public Button? btnRanking;
+    public Button? btnEditAvatar;
+
+    private WaitSeconds? _wait;
+    private Routine? _autoClose;
+    private bool _isOpened;
+    private bool _disableDarkBG;
+
+    public bool IsOpen => _isOpened;
+
+    /// <summary>Sets the login button's caption.</summary>
+    public string Username
+    {
+        set
+        {
+            if (txtFacebookLabel is not null) txtFacebookLabel.Text = value;
+        }
+    }
+
+    protected override void Awake() => singleton = this;
+
+    protected override void Start()
+    {
+        _wait = new WaitSeconds(timeToClose);
+        SetInteractivity(false);
+        DisplayUsername();
+        if (btnFacebook is not null) btnFacebook.Interactable = StartLogin is not null;
+        if (btnRanking is not null) btnRanking.Interactable = OpenRanking is not null;
+        if (btnEditAvatar is not null) btnEditAvatar.Interactable = OpenAvatarEditor is not null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this))
+        {
+            singleton = null;
+        }
+    }
+
+    public void SetInteractivity(bool status)
+    {
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Interactable = status;
+            canvasGroup.BlocksTaps = status;
+        }
+    }
+
+    public void DisplayUsername()
+    {
+        if (!string.IsNullOrEmpty(GameDataManager.GameData.ApiToken) && GameDataManager.GameData.PlayerBundle?.Name is { } name)
+        {
+            Username = name;
+        }
+    }
+
+    public void OptionsButton()
+    {
+        if (_isOpened)
+        {
+            Close(true);
+        }
+        else
+        {
+            Open();
+        }
+
+        SoundManager.ClickSound();
+    }
+
+    public void Open()
+    {
+        if (_isOpened)
+        {
+            return;
+        }
+
+        _isOpened = true;
+        CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
+        OverlayManager.HighlightHudElement(HudElement.Options);
+        SetButtonLook(closeButtonNormal, closeButtonPressed);
+        animator?.SetBool(IsOpened, true);
+        StopRoutine(_autoClose);
+        _autoClose = StartRoutine(AutoClose());
+    }
+
+    private IEnumerator AutoClose()
+    {
+        yield return _wait ??= new WaitSeconds(timeToClose);
+        _autoClose = null;
+        Close(true);
+    }
+
+    public void Close(bool disableBG)
+    {
+        if (!_isOpened)
+        {
+            return;
+        }
+
+        _isOpened = false;
+        animator?.SetBool(IsOpened, false);
+        _disableDarkBG = disableBG;
+        StopRoutine(_autoClose);
+        _autoClose = null;
+    }
+
+    /// <summary>The end of the menu's close animation.</summary>
+    public void OnCloseMenu()
+    {
+        if (_disableDarkBG)
+        {
+            OverlayManager.DisableBackground();
+            OverlayManager.DisableUiHighlight();
+            CharacterController.SetBehaviour(CharacterBehaviourType.None);
+        }
+
+        SetButtonLook(openButtonNormal, openButtonPressed);
+    }
+
+    private void SetButtonLook(Sprite? normal, Sprite? pressed)
+    {
+        if (imgMenuButton is not null) imgMenuButton.Sprite = normal;
+        if (menuButton is not null) menuButton.PressedSprite = pressed;
+    }
+
+    public void FacebookButton()
+    {
+        SoundManager.ClickSound();
+        bool notLoggedIn = string.IsNullOrEmpty(GameDataManager.GameData.ApiToken);
+        Close(false);
+        OverlayManager.DisableUiHighlight();
+        if (StartLogin is not { } login)
+        {
+            return;
+        }
+
+        if (notLoggedIn)
+        {
+            Mercavia.Boot.InternetConnection.CheckConnection(() =>
+            {
+                CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
+                login(() =>
+                {
+                    DisplayUsername();
+                    CharacterController.SetBehaviour(CharacterBehaviourType.None);
+                });
+            }, null);
+        }
+        else
+        {
+            login(() => Username = LocalizationManager.GetValue("login"));
+        }
+    }
+
+    public void RankingButton()
+    {
+        SoundManager.ClickSound();
+        Close(false);
+        OverlayManager.DisableUiHighlight();
+        if (OpenRanking is { } ranking)
+        {
+            Mercavia.Boot.InternetConnection.CheckConnection(ranking, null);
+        }
+    }
+
+    public void EditAvatarButton()
+    {
+        Close(false);
+        OverlayManager.DisableUiHighlight();
+        OpenAvatarEditor?.Invoke();
+        SoundManager.ClickSound();
+    }
+}

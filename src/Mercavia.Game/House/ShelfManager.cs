@@ -1,0 +1,66 @@
+using Mercavia.Data;
+using Mercavia.Engine;
+
+namespace House;
+
+/// <summary>One place on the souvenir shelf.</summary>
+public class SouvenirLocation : Component
+{
+    public SpriteRenderer? spriteRenderer;
+
+    /// <summary>The souvenir shown here, or none.</summary>
+    public string? SouvenirId { get; private set; }
+
+    public bool HasSouvenir => SouvenirId is not null;
+
+    public void Init(string souvenirId, Sprite? sprite)
+    {
+        SouvenirId = souvenirId;
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Sprite = sprite;
+            spriteRenderer.Enabled = sprite is not null;
+        }
+    }
+}
+
+/// <summary>The shelf: the souvenirs the player's activities brought, one place each, in the order they came.</summary>
+public class ShelfManager : Component
+{
+    /// <summary>The picture of a souvenir by its id; set by the item catalogue when it knows souvenirs.</summary>
+    public static Func<string, Sprite?> SouvenirSprite { get; set; } = static _ => null;
+
+    public SouvenirLocation[] souvenirsLocation = [];
+
+    private int _lastSouvenirPlaceIndex;
+
+    public virtual void Setup()
+    {
+        _lastSouvenirPlaceIndex = 0;
+        var player = GameDataManager.GameData.PlayerBundle;
+        var game = GameDataManager.GameData.GameBundle;
+        if (player?.PlayerActivities is not { } activities || game is null)
+        {
+            return;
+        }
+
+        foreach (var record in activities)
+        {
+            if (!record.HasReceivedSouvenir || _lastSouvenirPlaceIndex >= souvenirsLocation.Length)
+            {
+                continue;
+            }
+
+            string? souvenir = game.GetActivityById(record.ActivityId)?.SouvenirId;
+            if (string.IsNullOrEmpty(souvenir) || Array.Exists(souvenirsLocation, p => p.SouvenirId == souvenir))
+            {
+                continue;
+            }
+
+            souvenirsLocation[_lastSouvenirPlaceIndex].Init(souvenir, SouvenirSprite(souvenir));
+            _lastSouvenirPlaceIndex++;
+        }
+    }
+
+    public SouvenirLocation? GetAvailableSouvenirLocation() => Array.Find(souvenirsLocation, p => !p.HasSouvenir);
+}

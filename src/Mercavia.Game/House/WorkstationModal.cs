@@ -1,0 +1,126 @@
+using System.Globalization;
+using BrennHelpers;
+using Mercavia.Boot;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+
+namespace House;
+
+/// <summary>The workstation's window: a trading session, a training mini-game, the academy, the workstation's look.</summary>
+public class WorkstationModal : BaseModal
+{
+    public const string TradingSceneName = "Trading";
+
+    public Label? txtTradingCost;
+    public Label? txtTrainingCost;
+    public Button? btnTrading;
+    public Button? btnTraining;
+    public Button? btnAcademy;
+    public Button? btnCustomize;
+
+    /// <summary>The academy window; none until the academy is part of the game.</summary>
+    public BaseModal? academyModal;
+
+    /// <summary>Opens the workstation's editor; none until the furniture editor is part of the game.</summary>
+    public Action? workstationCustomizable;
+
+    private int _tradingCost;
+    private int _trainingCost;
+
+    protected override void Start()
+    {
+        var game = GameDataManager.GameData.GameBundle;
+        _tradingCost = game?.TradingSessionCost ?? 0;
+        _trainingCost = game?.TrainingCost ?? 0;
+        if (txtTradingCost is not null) txtTradingCost.Text = _tradingCost.ToString(CultureInfo.CurrentCulture);
+        if (txtTrainingCost is not null) txtTrainingCost.Text = _trainingCost.ToString(CultureInfo.CurrentCulture);
+
+        // What the game does not have yet shows disabled and charges nothing.
+        if (btnTraining is not null) btnTraining.Interactable = HasTrainingGames();
+        if (btnAcademy is not null) btnAcademy.Interactable = academyModal is not null;
+        if (btnCustomize is not null) btnCustomize.Interactable = workstationCustomizable is not null;
+    }
+
+    /// <summary>Whether every training mini-game of the rotation is a scene of the game.</summary>
+    public static bool HasTrainingGames()
+    {
+        var names = GameDataManager.singleton?.minigameSceneNames;
+        return names is { Count: > 0 } && GameEngine.IsRunning && names.TrueForAll(n => SceneManager.Catalog.Find(n) is not null);
+    }
+
+    public void Setup()
+    {
+    }
+
+    public override void PlayOpenSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.workstationIn ?? HouseSoundsContainer.instance?.modalIn, 1f);
+
+    public override void Open(bool hasAnimation, Action? onOpenAction, Action? onCloseAction)
+    {
+        base.Open(hasAnimation, onOpenAction, onCloseAction);
+        OverlayManager.HighlightHudElement(HudElement.Energy);
+    }
+
+    public void LoadTrade()
+    {
+        SoundManager.ClickSound();
+        if (PlayerInfoController.Energy - _tradingCost < 0)
+        {
+            HudManager.instance?.ShakeHudElement(HudElement.Energy);
+            return;
+        }
+
+        CanClose = false;
+        EnableGraphicRaycaster(false);
+        PlayerInfoController.Energy -= _tradingCost;
+        LoadingScene.SceneName = TradingSceneName;
+    }
+
+    public void LoadMinigame()
+    {
+        SoundManager.ClickSound();
+        if (!HasTrainingGames())
+        {
+            return;
+        }
+
+        if (PlayerInfoController.Energy - _trainingCost < 0)
+        {
+            HudManager.instance?.ShakeHudElement(HudElement.Energy);
+            return;
+        }
+
+        EnableGraphicRaycaster(false);
+        PlayerInfoController.Energy -= _trainingCost;
+        LoadingScene.SceneName = GameDataManager.singleton!.GetRandomMinigame();
+    }
+
+    public void Academy()
+    {
+        SoundManager.ClickSound();
+        if (academyModal is null)
+        {
+            return;
+        }
+
+        InternetConnection.CheckConnection(() =>
+        {
+            EnableGraphicRaycaster(false);
+            ModalsManager.OpenModal(academyModal, null, true, null, null, true);
+        }, null);
+    }
+
+    public void CustomizeWorkstation()
+    {
+        SoundManager.ClickSound();
+        workstationCustomizable?.Invoke();
+    }
+
+    public override void CloseBehaviour()
+    {
+        base.CloseBehaviour();
+        OverlayManager.DisableUiHighlight();
+        HouseAvatar.Current.StopCurrentInteraction(1f, true);
+    }
+}
