@@ -6,6 +6,12 @@ if (args is ["frame-check"])
     return;
 }
 
+if (args is ["trading-check"])
+{
+    Mercavia.Benchmarks.Frame.TradingSceneBenchmarks.Check();
+    return;
+}
+
 if (args is ["apartment-check"])
 {
     Mercavia.Benchmarks.Frame.ApartmentSceneBenchmarks.Check();

@@ -267,6 +267,21 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         if (hit.Collider?.GetComponent<Candle>() is { } candle) cameraBehaviour?.Move(candle, 0.5f, true);
     }
 
+    // Only the candles the camera shows are kept active: a long session stays as cheap to draw as a short one.
+    protected override void LateUpdate()
+    {
+        if (camera is null) return;
+        var view = camera.ViewRect;
+        float left = view.X - spaceBetweenCandles, right = view.X + view.Width + spaceBetweenCandles;
+        for (int i = 0; i < _candlesList.Count; i++)
+        {
+            var c = _candlesList[i];
+            float x = c.Transform.Position.X;
+            bool visible = x >= left && x <= right;
+            if (c.SceneObject.ActiveSelf != visible) c.SceneObject.SetActive(visible);
+        }
+    }
+
     private Candle CreateCandle(TradeCandleValues? data, Candle? previous)
     {
         var holder = candlesHolder ?? Transform;

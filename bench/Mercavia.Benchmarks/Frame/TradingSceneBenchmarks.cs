@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using HouseTutorial;
+using Mercavia.Boot;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+using Minigame.TradeGame;
+
+namespace Mercavia.Benchmarks.Frame;
+
+/// <summary>The trade game's cost per frame late in a session: 200 candles on the chart, a long position open with
+/// both stops shown, the ruler and grid following the camera; one step and the draw list, without the GPU.</summary>
+[MemoryDiagnoser]
+public class TradingSceneBenchmarks
+{
+    public const int Candles = 200;
+
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup() => _host = Start();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "Trading, 200 candles, position open: engine.Step + Renderer.Build")]
+    public int Frame()
+    {
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    public static HeadlessHost Start()
+    {
+        House.TiersManager.singleton = null;
+        GameDataManager.singleton = null;
+        FadeManager.singleton = null;
+        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
+        catalog.Add("Empty", -1, _ => { });
+        var host = new HeadlessHost(catalog);
+        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
+        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
+        Settings.Store = new MemorySettingsStore();
+        host.Device.InternetReachable = false;
+        GameDataManager.GameData = new GameData
+        {
+            GameBundle = new GameDataBundle { TradingSessionCost = 20, ContractMultiplier = 1 },
+            PlayerBundle = new PlayerBundlePayload { Cash = 1000, Energy = 80 },
+        };
+        host.LoadScene("Trading");
+        host.RunUntil(() => ModalsManager.IsOpen("BeginTradeModal"), 30f);
+        host.Advance(1f);
+
+        // The session as it is near its end, without the windows: 200 candles, a long open on the last but one.
+        var b = TradingMinigameBehaviour.singleton!;
+        BullMessage.HideMessage();
+        SceneObject.Destroy(b.beginTradeModal!.SceneObject);
+        OverlayManager.DisableBackground();
+        b.Contracts = 3;
+        b.TradeStatus = TradeStatus.None;
+        b.StopGainValue = 1000;
+        b.StopLossValue = 1000;
+        for (int i = 0; i < Candles - 1; i++)
+        {
+            b.SpawnCandle(null);
+            host.Frame();
+        }
+
+        b.Buy();
+        b.SpawnCandle(null);
+
+        // Warm up: tweens end, pools and sort buffers reach their steady size.
+        for (int i = 0; i < 600; i++)
+        {
+            host.Frame();
+        }
+
+        if (b.TradeStatus != TradeStatus.Bought || b.Candles.Count != Candles)
+        {
+            throw new InvalidOperationException($"The session is not as measured: {b.Candles.Count} candles, {b.TradeStatus}.");
+        }
+
+        return host;
+    }
+
+    /// <summary>A quick look without BenchmarkDotNet: <c>dotnet run -c Release -- trading-check</c>.</summary>
+    public static void Check()
+    {
+        using var host = Start();
+        const int frames = 5000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+        }
+
+        sw.Stop();
+        var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"trading, {Candles} candles, position open: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame wall, {cpuUsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame CPU, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items");
+    }
+}
