@@ -6,4 +6,10 @@ if (args is ["frame-check"])
     return;
 }
 
+if (args is ["apartment-check"])
+{
+    Mercavia.Benchmarks.Frame.ApartmentSceneBenchmarks.Check();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -94,6 +94,14 @@ public class RankingBenchmarks
             }
             return 0;
         }, CancellationToken.None);
+        if (Storage == "postgres")
+        {
+            // What autovacuum does to a live table: statistics and the visibility map the index-only counts rely on.
+            await using var connection = new Npgsql.NpgsqlConnection(new Npgsql.NpgsqlConnectionStringBuilder(Environment.GetEnvironmentVariable("MERCAVIA_TEST_POSTGRES")) { SearchPath = _schema }.ConnectionString);
+            await connection.OpenAsync();
+            await using var vacuum = new Npgsql.NpgsqlCommand("VACUUM ANALYZE players", connection);
+            await vacuum.ExecuteNonQueryAsync();
+        }
         _leader = ids[0];
         await using (var session = await _database.ReadAsync(CancellationToken.None))
         {

@@ -63,6 +63,7 @@ var clock = Stopwatch.StartNew();
 var workers = Enumerable.Range(0, options.Clients).Select(worker => Task.Run(async () =>
 {
     var random = new Random(worker * 7919 + 17);
+    using var connection = new RawHttpConnection(target);
     var own = players.Where((_, i) => i % options.Clients == worker).ToArray();
     var local = operations.ToDictionary(o => o, _ => new Recorder());
     var version = 0;
@@ -75,10 +76,10 @@ var workers = Enumerable.Range(0, options.Clients).Select(worker => Task.Run(asy
         {
             ok = operation switch
             {
-                Operation.Download => await Api.SendAsync(http, HttpMethod.Get, $"api/player/bundle?teste=&email={players[random.Next(players.Length)].EscapedEmail}", service, null),
-                Operation.Config => await Api.SendAsync(http, HttpMethod.Get, "api/setup/config", service, null),
-                Operation.Upload => await Upload(own[random.Next(own.Length)], ++version),
-                Operation.Ranking => await Ranking(own[random.Next(own.Length)]),
+                Operation.Download => await Send(connection, "GET", $"api/player/bundle?teste=&email={players[random.Next(players.Length)].EscapedEmail}", service, null),
+                Operation.Config => await Send(connection, "GET", "api/setup/config", service, null),
+                Operation.Upload => await Upload(connection, own[random.Next(own.Length)], ++version),
+                Operation.Ranking => await Ranking(connection, own[random.Next(own.Length)]),
                 _ => false,
             };
         }
@@ -114,14 +115,17 @@ Console.WriteLine($"{"all",-10} {total,10:N0} {total / elapsed,11:N0} {"",8} {""
 if (embedded is not null) await embedded.StopAsync();
 return errors == 0 ? 0 : 1;
 
-async Task<bool> Upload(Player player, int v)
+async Task<bool> Upload(RawHttpConnection connection, Player player, int v)
 {
     player.Bundle.VexaCoins = v;
     player.Bundle.Cash = 1000 + v % 50_000;
-    return await Api.SendAsync(http, HttpMethod.Post, "api/player/bundle", player.Token, MercaviaJson.SerializeToUtf8Bytes(player.Bundle));
+    return await Send(connection, "POST", "api/player/bundle", player.Token, MercaviaJson.SerializeToUtf8Bytes(player.Bundle));
 }
 
-Task<bool> Ranking(Player player) => Api.SendAsync(http, HttpMethod.Get, $"api/player/ranking/{player.EscapedEmail}", player.Token, null);
+Task<bool> Ranking(RawHttpConnection connection, Player player) => Send(connection, "GET", $"api/player/ranking/{player.EscapedEmail}", player.Token, null);
+
+async Task<bool> Send(RawHttpConnection connection, string method, string path, string token, byte[]? body) =>
+    options.HttpClient ? await Api.SendAsync(http, new HttpMethod(method), path, token, body) : await connection.SendAsync(method, path, token, body) == 200;
 
 static Operation Pick(Random random, Operation[] operations, int[] weights)
 {
@@ -137,7 +141,7 @@ static Operation Pick(Random random, Operation[] operations, int[] weights)
 internal enum Operation { Download, Config, Upload, Ranking }
 
 internal sealed record LoadOptions(int Clients, TimeSpan Duration, int Players, int BundleKilobytes, Dictionary<Operation, int> Mix, string MixText,
-    Uri? Target, string ServiceUser, string ServicePassword, string? Postgres, bool FullSync)
+    Uri? Target, string ServiceUser, string ServicePassword, string? Postgres, bool FullSync, bool HttpClient)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -152,7 +156,9 @@ internal sealed record LoadOptions(int Clients, TimeSpan Duration, int Players, 
                 Mercavia.LoadTool [--clients 32] [--duration 30] [--players 256] [--bundle-kb 15]
                                   [--mix download=60,config=10,upload=25,ranking=5]
                                   [--target http://127.0.0.1:5080/ --service-user U --service-password P]
-                                  [--postgres CONNECTION] [--sync full|normal]
+                                  [--postgres CONNECTION] [--sync full|normal] [--httpclient]
+                The burst goes through one plain keep-alive connection per client; --httpclient sends it through
+                HttpClient instead (heavier on the tool's side).
                 """);
             Environment.Exit(0);
         }
@@ -175,7 +181,8 @@ internal sealed record LoadOptions(int Clients, TimeSpan Duration, int Players, 
             Get("service-user", "servico-carga"),
             Get("service-password", "senha-de-carga-" + Environment.ProcessId),
             Get("postgres", "") is { Length: > 0 } pg ? pg : null,
-            !string.Equals(Get("sync", "full"), "normal", StringComparison.OrdinalIgnoreCase));
+            !string.Equals(Get("sync", "full"), "normal", StringComparison.OrdinalIgnoreCase),
+            args.Contains("--httpclient"));
     }
 }
 
@@ -243,13 +250,21 @@ internal static class Api
         return JsonSerializer.Deserialize(await response.Content.ReadAsByteArrayAsync(), type)!;
     }
 
-    /// <summary>Sends and reads the whole answer; true for a 200.</summary>
+    [ThreadStatic]
+    private static byte[]? _sink;
+
+    /// <summary>Sends and reads the whole answer (into a reused buffer, so the tool itself stays light); true for a 200.</summary>
     public static async Task<bool> SendAsync(HttpClient http, HttpMethod method, string path, string token, byte[]? body)
     {
         using var request = new HttpRequestMessage(method, path);
         request.Headers.TryAddWithoutValidation("Authorization", token);
         if (body is not null) request.Content = new ByteArrayContent(body);
-        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead);
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        await using var stream = await response.Content.ReadAsStreamAsync();
+        var sink = _sink ??= new byte[64 * 1024];
+        while (await stream.ReadAsync(sink) > 0)
+        {
+        }
         return response.StatusCode == HttpStatusCode.OK;
     }
 }

@@ -318,11 +318,13 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (var t in _current!.Transitions)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var transitions = _current!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
-            if (Holds(t))
+            if (Holds(transitions[i]))
             {
-                return t;
+                return transitions[i];
             }
         }
 

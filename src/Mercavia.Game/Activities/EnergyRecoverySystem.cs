@@ -57,8 +57,8 @@ public class EnergyRecoverySystem : Component
 
         singleton = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
-        AppLifecycle.Paused += OnApplicationPause;
-        AppLifecycle.Quitting += OnApplicationQuit;
+        Device.ApplicationPaused += OnApplicationPause;
+        Device.ApplicationQuitting += OnApplicationQuit;
     }
 
     protected override void OnDestroy()
@@ -66,8 +66,8 @@ public class EnergyRecoverySystem : Component
         if (ReferenceEquals(singleton, this))
         {
             singleton = null;
-            AppLifecycle.Paused -= OnApplicationPause;
-            AppLifecycle.Quitting -= OnApplicationQuit;
+            Device.ApplicationPaused -= OnApplicationPause;
+            Device.ApplicationQuitting -= OnApplicationQuit;
         }
     }
 
@@ -218,17 +218,4 @@ public class EnergyRecoverySystem : Component
     }
 
     public void OnApplicationQuit() => ScheduleNotification();
-}
-
-/// <summary>The app's life-cycle as the host reports it: sent to the background and back, and quitting.</summary>
-public static class AppLifecycle
-{
-    /// <summary>True when the app goes to the background, false when it comes back.</summary>
-    public static event Action<bool>? Paused;
-
-    public static event Action? Quitting;
-
-    public static void NotifyPaused(bool paused) => Paused?.Invoke(paused);
-
-    public static void NotifyQuitting() => Quitting?.Invoke();
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Mercavia.Server.Security;
 
@@ -37,8 +36,6 @@ internal static class SecretToken
 
     private static string Base64Url(byte[] bytes) =>
         Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-
-    internal static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 }
 
 /// <summary>A SHA-256 digest held as four words, usable as a dictionary key without allocating.</summary>

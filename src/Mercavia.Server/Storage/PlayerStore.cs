@@ -166,11 +166,14 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
     public async Task<List<RankingProxy>> FriendsRankingAsync(string callerId, CancellationToken cancellationToken)
     {
         await using var session = await database.ReadAsync(cancellationToken);
+        // Three index look-ups joined by UNION (an OR across them would make the engines scan every player).
         var query = session.Command(
-            $"SELECT {RankColumns} FROM players WHERE id = @me OR social_account_id IN (" +
-            "SELECT l.addressee_id FROM social_friend_links l JOIN players p ON l.requester_id = p.social_account_id WHERE p.id = @me AND l.accepted = 1 UNION " +
-            "SELECT l.requester_id FROM social_friend_links l JOIN players p ON l.addressee_id = p.social_account_id WHERE p.id = @me AND l.accepted = 1) " +
-            "ORDER BY cash DESC, id");
+            $"SELECT {RankColumns} FROM players WHERE id = @me UNION " +
+            $"SELECT {Prefixed("f")} FROM players me JOIN social_friend_links l ON l.requester_id = me.social_account_id " +
+            "JOIN players f ON f.social_account_id = l.addressee_id WHERE me.id = @me AND l.accepted = 1 UNION " +
+            $"SELECT {Prefixed("f")} FROM players me JOIN social_friend_links l ON l.addressee_id = me.social_account_id " +
+            "JOIN players f ON f.social_account_id = l.requester_id WHERE me.id = @me AND l.accepted = 1 " +
+            "ORDER BY 6 DESC, 1");
         query.With("@me", callerId);
         var all = await ReadRankingAsync(query, cancellationToken);
         for (var i = 0; i < all.Count; i++) all[i].RankingIndex = i + 1;
@@ -180,6 +183,8 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         if (own >= RankingSize) rows.Add(all[own]);
         return rows;
     }
+
+    private static string Prefixed(string table) => string.Join(", ", RankColumns.Split(", ").Select(c => $"{table}.{c}"));
 
     public byte[] Serialize(PlayerBundlePayload bundle) =>
         JsonSerializer.SerializeToUtf8Bytes(PlayerBundles.ToProxy(bundle, content), MercaviaJsonContext.Default.PlayerBundleProxy);

@@ -170,9 +170,7 @@ public sealed class ApartmentTests : IDisposable
         Assert.Equal(WorkstationModal.TradingSceneName, LoadingScene.SceneName);
         Host.WaitForScene(LoadingScene.LoadingSceneName);
 
-        // No trading scene yet: the change is reported and the player is back home.
-        Host.WaitForScene(TierAssets.Cities[0].SceneName);
-        Assert.True(Host.Log.Contains("A cena 'Trading' não existe; voltando para o apartamento."));
+        Host.WaitForScene("Trading");
     }
 
     [Fact]

@@ -104,12 +104,15 @@ public sealed class EnergyTests : IDisposable
     {
         var system = Start(4, 10, TimeSpan.FromSeconds(1), step: 300);
         _host!.Clock.Advance(TimeSpan.FromSeconds(20));
-        AppLifecycle.NotifyPaused(true);
+        Mercavia.Engine.Device.RaisePause(true);
         Assert.Equal(1800, _notifications.Scheduled);
         Assert.Equal(_host.Clock.Now, GameDataManager.GameData.PlayerBundle!.LastAccessed);
-        AppLifecycle.NotifyPaused(false);
+        Mercavia.Engine.Device.RaisePause(false);
         Assert.Null(_notifications.Scheduled);
         Assert.Equal(4, PlayerInfoController.Energy);
+
+        Mercavia.Engine.Device.RaiseQuit();
+        Assert.Equal(1800, _notifications.Scheduled);
         _ = system;
     }
 }

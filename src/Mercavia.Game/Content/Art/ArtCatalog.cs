@@ -111,6 +111,7 @@ public sealed class ArtCatalog
         RoomArt.Register(catalog);
         AvatarArt.Register(catalog);
         MascotArt.Register(catalog);
+        TradeArt.Register(catalog);
         return catalog;
     }
 }

@@ -5,7 +5,6 @@ namespace Minigame;
 
 /// <summary>The score multiplier (1 to 4) with its row of lights and the combo counter. Each correct answer lights
 /// one point; the answer after the last free point turns the lights off and raises the multiplier.</summary>
-#pragma warning disable CA1708 // the light sprite and the operation that lights a point keep the game's names
 public class Multiplier : Component
 {
     public const int MaxValue = 4;
@@ -88,4 +87,3 @@ public class Multiplier : Component
         Combo = 0;
     }
 }
-#pragma warning restore CA1708

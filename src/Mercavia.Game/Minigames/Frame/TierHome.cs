@@ -8,10 +8,15 @@ public static class TierHome
     /// <summary>The first apartment's build index; the apartments follow in tier order.</summary>
     public const int FirstApartmentSceneIndex = 2;
 
-    /// <summary>The build index of the apartment of the player's current tier: the tier's position in the game
-    /// bundle's tier list plus <see cref="FirstApartmentSceneIndex"/> (the first apartment when the tier is unknown).</summary>
+    /// <summary>The build index of the apartment of the player's current tier: the tier table's scene when the tiers
+    /// are set up, otherwise the tier's position in the game bundle's tier list plus <see cref="FirstApartmentSceneIndex"/> (the first apartment when the tier is unknown).</summary>
     public static int CurrentTierSceneIndex()
     {
+        if (global::House.TiersManager.singleton is { IsDestroyed: false, IsSetUp: true } manager && manager.CurrentTier.TierSceneInfo is { } info)
+        {
+            return info.sceneId;
+        }
+
         var data = GameDataManager.GameData;
         var tiers = data.GameBundle?.Tiers;
         string? tierId = data.PlayerBundle?.TierId;
@@ -22,6 +27,11 @@ public static class TierHome
     /// <summary>The contract multiplier of the player's current tier (1 when unknown).</summary>
     public static int CurrentTierContractMultiplier()
     {
+        if (global::House.TiersManager.singleton is { IsDestroyed: false, IsSetUp: true } manager && manager.CurrentTier.TierData is { ContractMultiplier: > 0 } current)
+        {
+            return current.ContractMultiplier;
+        }
+
         var data = GameDataManager.GameData;
         var tier = data.GameBundle?.GetTierById(data.PlayerBundle?.TierId);
         return tier is { ContractMultiplier: > 0 } t ? t.ContractMultiplier : 1;

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using House;
+using Mercavia.Activities;
+using Mercavia.Boot;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+
+namespace Mercavia.Benchmarks.Frame;
+
+/// <summary>The engine's cost per frame for an apartment (room, furniture, avatar, HUD with its tier bar) with the
+/// workstation window open, once its start-up checks are done: one step and the draw list, without the GPU.</summary>
+[MemoryDiagnoser]
+public class ApartmentSceneBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup() => _host = Start();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "Apartment with a window open: engine.Step + Renderer.Build")]
+    public int Frame()
+    {
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    public static HeadlessHost Start()
+    {
+        TiersManager.singleton = null;
+        EnergyRecoverySystem.singleton = null;
+        GameDataManager.singleton = null;
+        FadeManager.singleton = null;
+        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
+        catalog.Add("Empty", -1, _ => { });
+        var host = new HeadlessHost(catalog);
+        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
+        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
+        Settings.Store = new MemorySettingsStore();
+        host.Device.InternetReachable = false;
+        EnergyRecoverySystem.Notifications = new Silent();
+        GameDataManager.GameData = new GameData { GameBundle = Bundle(), PlayerBundle = Player(host.Clock.Now) };
+        TiersManager.singleton!.SetupTiers();
+        host.LoadScene(TierAssets.Cities[0].SceneName);
+        host.RunUntil(() => GameManager.singleton is { IsPlayerFree: true }, 30f);
+        var workstation = SceneManager.ActiveScene.FindComponent<WorkstationBehaviour>()!;
+        workstation.InteractionDetection();
+        host.RunUntil(() => ModalsManager.CurrentModal is { IsShown: true }, 10f);
+
+        // Warm up: layouts, sort buffers and pools reach their steady size.
+        for (int i = 0; i < 240; i++)
+        {
+            host.Frame();
+        }
+
+        return host;
+    }
+
+    /// <summary>A quick look without BenchmarkDotNet: <c>dotnet run -c Release -- apartment-check</c>.</summary>
+    public static void Check()
+    {
+        using var host = Start();
+        const int frames = 5000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+        }
+
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (Environment.GetEnvironmentVariable("MERCAVIA_BENCH_PROBE") is { } probe)
+        {
+            foreach (var type in probe.Split(','))
+            {
+                var all = new List<Component>();
+                foreach (var root in SceneManager.ActiveScene.Roots)
+                {
+                    Collect(root.SceneObject, type, all);
+                }
+
+                foreach (var c in all)
+                {
+                    c.Enabled = false;
+                }
+
+                for (int i = 0; i < 100; i++) host.Frame();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++) host.Frame();
+                Console.WriteLine($"without {type} ({all.Count}): {(GC.GetAllocatedBytesForCurrentThread() - b0) / (double)frames:0.0} B/frame");
+            }
+        }
+
+        Console.WriteLine($"apartment + workstation window: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items, window open: {ModalsManager.CurrentModal?.Name}");
+    }
+
+    private static void Collect(SceneObject obj, string type, List<Component> into)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.GetType().Name == type) into.Add(c);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            Collect(child.SceneObject, type, into);
+        }
+    }
+
+    private sealed class Silent : IEnergyNotifications
+    {
+        public void ScheduleEnergyNotification(double seconds)
+        {
+        }
+
+        public void CancelEnergyNotification()
+        {
+        }
+    }
+
+    private static GameDataBundle Bundle() => new()
+    {
+        Tiers = [.. Enumerable.Range(0, 5).Select(i => new TierProxy
+        {
+            Id = TierAssets.Cities[i].TierId,
+            Index = i + 1,
+            CityName = new[] { "Rio-Sampa", "Camboriú", "Los Angeles", "New York", "Dubai" }[i],
+            TargetCash = new[] { 5000f, 20000f, 60000f, 150000f, 400000f }[i],
+            ContractMultiplier = 1,
+        })],
+        TierItems = [],
+        Activities = [],
+        EnergyLimit = 100,
+        EnergyRecovery = 1,
+        TimeToRecoverEnergy = 180,
+        TradingSessionCost = 20,
+        TrainingCost = 10,
+    };
+
+    private static PlayerBundlePayload Player(DateTimeOffset now) => new()
+    {
+        Id = "00000000-0000-0000-0000-0000000000f1",
+        TierId = TierAssets.Cities[0].TierId,
+        MaxTierIndex = 1,
+        Cash = 1000,
+        Energy = 100,
+        VexaCoins = 100,
+        LastAccessed = now,
+        PlayerItems = [],
+        PlayerActivities = [],
+        PlayerAcademies = [],
+        PlayerTutorials = [new PlayerTutorialPayload { TutorialId = GameDataManager.HouseTutorialId, Id = "00000000-0000-0000-0000-0000000000e1" }],
+    };
+}

@@ -1,0 +1,291 @@
+using BrennHelpers;
+using Mercavia.Boot;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+
+namespace Minigame.TradeGame;
+
+/// <summary>The trade game's controller: loads the level, starts the music and the fade-in, and spawns one candle
+/// per wait until the level's number of candles is reached.</summary>
+public class TradingMinigameController : TradingControllerBase
+{
+    public TradingMinigameBehaviour? minigameBehaviour;
+    public TradingSettings? tradingSettings;
+    public Camera? camera;
+
+    public override void Init()
+    {
+        LoadSettings();
+        camera ??= minigameBehaviour?.camera;
+        minigameBehaviour ??= tradingBehaviour as TradingMinigameBehaviour;
+        tradingBehaviour ??= minigameBehaviour;
+        tradingSettings = settings;
+        SoundManager.PlayMusic(musicClip, true);
+        SoundManager.FadeSound(true, 1f, null);
+        FadeManager.FadeIn(1f, Setup, () => minigameBehaviour?.ShowBeginTradeModal());
+    }
+
+    public override void LoadSettings()
+    {
+        if (tradingSettings is null && TradingSettings.Load(tradingSettingsName) is { } loaded) settings = loaded;
+    }
+
+    public override void BeginGame(int contractsAmount, double stopGainValue, double stopLossValue)
+    {
+        BeginGame(contractsAmount);
+        if (minigameBehaviour is null) return;
+        minigameBehaviour.StopGainValue = stopGainValue;
+        minigameBehaviour.StopLossValue = stopLossValue;
+    }
+
+    public override bool ConditionToSpawn() => (tradingBehaviour?.Progress ?? int.MaxValue) < settings.stepsAmount;
+
+    public override void SpawnBehaviour()
+    {
+        if (minigameBehaviour is null) return;
+        if (settings.stepsAmount - minigameBehaviour.Progress <= 8) minigameBehaviour.IsReachingTheEnd = true;
+        minigameBehaviour.SpawnCandle(null);
+        minigameBehaviour.Progress++;
+    }
+}
+
+/// <summary>The trade game's screen: the chart of candles, the buy and sell actions with their stops, the session's
+/// cash, and the windows before and after.</summary>
+public class TradingMinigameBehaviour : TradingBehaviourBase
+{
+    /// <summary>The first candle of a session: opening 31, closing 30, low 29, high 33.</summary>
+    public static readonly TradeCandleValues StartingCandle = new(31f, 30f, 29f, 33f);
+
+    public static TradingMinigameBehaviour? singleton;
+
+    public int spaceBetweenCandles = 48;
+    public CandleSprites candleSprites;
+    public CameraBehaviour? cameraBehaviour;
+    public Ruler? ruler;
+    public OperationValueIndicator? operationValueIndicator;
+    public StopValue? stopGain;
+    public StopValue? stopLoss;
+    public int minValue;
+    public int maxValue = 60;
+    public BeginTradeModal? beginTradeModal;
+    public EndTradeModal? endTradeModal;
+    public ReviewTradePanel? reviewTradePanel;
+
+    /// <summary>Makes one candle under the holder.</summary>
+    public Func<Transform, Candle>? candleTemplate;
+
+    public bool isReviewing;
+
+    private readonly List<Candle> _candlesList = [];
+    private TradingMinigameController? _minigameController;
+    private Candle? _currentCandle;
+    private int _contractMultiplier = 1;
+    private int _candleSoundIndex = -1;
+
+    public IReadOnlyList<Candle> Candles => _candlesList;
+
+    public Candle? CurrentCandle => _currentCandle;
+
+    public int CandleSoundIndex => _candleSoundIndex;
+
+    public int ContractMultiplier => _contractMultiplier;
+
+    public double StopGainValue
+    {
+        get => stopGain?.Value ?? 0;
+        set => stopGain?.Setup(contracts, value);
+    }
+
+    public double StopLossValue
+    {
+        get => stopLoss?.Value ?? 0;
+        set => stopLoss?.Setup(contracts, value);
+    }
+
+    /// <summary>The level name and pace in use.</summary>
+    public TradingSettings Settings => _minigameController?.settings ?? TradingSettings.Default;
+
+    protected override void Awake() => singleton = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this)) singleton = null;
+    }
+
+    public override void Setup(TradingControllerBase controller)
+    {
+        _minigameController = controller as TradingMinigameController;
+        int m = GameDataManager.GameData.GameBundle?.ContractMultiplier ?? 1;
+        _contractMultiplier = m > 0 ? m : 1;
+        base.Setup(controller);
+        beginTradeModal?.Setup(_minigameController!);
+        endTradeModal?.Setup(_minigameController!);
+        var settings = Settings;
+        if (txtLevelName is not null) txtLevelName.Text = settings.name;
+        if (sldProgressBar is not null)
+        {
+            sldProgressBar.Max = Math.Max(1, settings.stepsAmount);
+            sldProgressBar.SetValueWithoutNotify(0);
+        }
+
+        reviewTradePanel?.Setup(
+            settings.name,
+            () => isReviewing = true,
+            () =>
+            {
+                isReviewing = false;
+                if (_currentCandle is not null) cameraBehaviour?.Move(_currentCandle, 0.5f, true);
+                endTradeModal?.ShowModalWithoutAnimation();
+            });
+    }
+
+    public void ShowBeginTradeModal() => beginTradeModal?.ShowModal();
+
+    public void ReviewTrade()
+    {
+        SoundManager.ClickSound();
+        reviewTradePanel?.Show();
+    }
+
+    /// <summary>Adds the next candle: the session's fixed first candle, then random ones (or <paramref name="data"/>).</summary>
+    public void SpawnCandle(TradeCandleValues? data)
+    {
+        Candle? previous = _currentCandle;
+        if (previous is not null) previous.IsCurrent = false;
+        var candle = CreateCandle(previous is null ? data ?? StartingCandle : data, previous);
+        _currentCandle = candle;
+        if (previous is null) ruler?.Setup(candle);
+        cameraBehaviour?.Move(candle, 0.5f, false);
+        Profits = GetProfits();
+        if (tradeStatus is TradeStatus.Bought or TradeStatus.Sold)
+        {
+            var stop = CheckStopValues(candle);
+            if (stop != StopType.None) FinishCurrentOperation(stop);
+        }
+
+        PlayCandleSound(candle.CandleColor);
+    }
+
+    public override void Buy()
+    {
+        if (_currentCandle is not { } candle) return;
+        if (!IsClosingAtTheEnd && (candle.CandleStatus != TradeStatus.None || tradeStatus == TradeStatus.Blocked)) return;
+        boughtValue = candle.closingValue;
+        if (tradeStatus == TradeStatus.None)
+        {
+            TradeStatus = TradeStatus.Bought;
+            operationValueIndicator?.ShowLine(candle, TradeStatus.Bought);
+            stopGain?.Show(boughtValue, TradeStatus.Bought);
+            stopLoss?.Show(boughtValue, TradeStatus.Bought);
+        }
+        else if (tradeStatus == TradeStatus.Sold)
+        {
+            FinishCurrentOperation(StopType.None);
+        }
+
+        candle.CandleStatus = TradeStatus.Bought;
+        base.Buy();
+    }
+
+    public override void Sell()
+    {
+        if (_currentCandle is not { } candle) return;
+        if (!IsClosingAtTheEnd && (candle.CandleStatus != TradeStatus.None || tradeStatus == TradeStatus.Blocked)) return;
+        soldValue = candle.closingValue;
+        if (tradeStatus == TradeStatus.None)
+        {
+            TradeStatus = TradeStatus.Sold;
+            operationValueIndicator?.ShowLine(candle, TradeStatus.Sold);
+            stopGain?.Show(soldValue, TradeStatus.Sold);
+            stopLoss?.Show(soldValue, TradeStatus.Sold);
+        }
+        else if (tradeStatus == TradeStatus.Bought)
+        {
+            FinishCurrentOperation(StopType.None);
+        }
+
+        candle.CandleStatus = TradeStatus.Sold;
+        base.Sell();
+    }
+
+    public StopType CheckStopValues(Candle candle)
+    {
+        ArgumentNullException.ThrowIfNull(candle);
+        var stop = TradeMath.CheckStops(tradeStatus, StopGainValue, StopLossValue, candle.minValue, candle.maxValue);
+        if (stop == StopType.Gain) Log.Info("Stop gain atingido: " + TradeMath.FormatPrice(StopGainValue));
+        else if (stop == StopType.Loss) Log.Info("Stop loss atingido: " + TradeMath.FormatPrice(StopLossValue));
+        return stop;
+    }
+
+    public double GetStopValueProfits(StopType stopType)
+        => TradeMath.StopProfit(stopType, tradeStatus, StopGainValue, StopLossValue, boughtValue, soldValue, _contractMultiplier);
+
+    public override void FinishCurrentOperation(StopType stopType)
+    {
+        float newCash;
+        if (stopType == StopType.None)
+        {
+            newCash = TradeMath.Settle(cash, profits, contracts);
+        }
+        else
+        {
+            newCash = TradeMath.Settle(cash, GetStopValueProfits(stopType), contracts);
+            if (_currentCandle is not null) _currentCandle.CandleStatus = tradeStatus == TradeStatus.Bought ? TradeStatus.Sold : TradeStatus.Bought;
+        }
+
+        TradeStatus = TradeStatus.None;
+        Profits = 0f;
+        UpdateCash(newCash);
+        operationValueIndicator?.HideAll();
+        stopGain?.Hide();
+        stopLoss?.Hide();
+    }
+
+    protected override void UpdateCash(float value) => base.UpdateCash((float)TradeMath.Round2(value));
+
+    protected override float GetProfits()
+        => _currentCandle is null ? 0f : TradeMath.OpenProfit(tradeStatus, boughtValue, soldValue, _currentCandle.closingValue, _contractMultiplier);
+
+    public override void GameOver()
+    {
+        IsClosingAtTheEnd = true;
+        base.GameOver();
+        IsClosingAtTheEnd = false;
+        endTradeModal?.ShowModalWithAnimation(new TradingInfo(cash, 0.7f));
+    }
+
+    /// <summary>Set while the game over closes an open position, so the closing action is taken even if the newest
+    /// candle already carries one (a stop that hit on it).</summary>
+    private bool IsClosingAtTheEnd { get; set; }
+
+    protected override void Update()
+    {
+        if (!isReviewing || !Input.GetMouseButtonDown(0) || camera is null) return;
+        var world = camera.ScreenToWorld(Input.PointerPosition);
+        var hit = Physics2D.Raycast(world, new System.Numerics.Vector2(0, 1), 100f, 1 << ChartSpace.CandleLayer);
+        if (hit.Collider?.GetComponent<Candle>() is { } candle) cameraBehaviour?.Move(candle, 0.5f, true);
+    }
+
+    private Candle CreateCandle(TradeCandleValues? data, Candle? previous)
+    {
+        var holder = candlesHolder ?? Transform;
+        var candle = candleTemplate?.Invoke(holder) ?? new SceneObject("Candle", holder).AddComponent<Candle>();
+        candle.SceneObject.Name = "Candle " + _candlesList.Count.ToString(TradeMath.Culture);
+        if (data is { } d) candle.Setup(d, previous);
+        else if (previous is not null) candle.Setup(previous);
+        else candle.Setup(StartingCandle, null);
+        _candlesList.Add(candle);
+        return candle;
+    }
+
+    private void PlayCandleSound(CandleColor color)
+    {
+        var sounds = MinigameSoundsContainer.instance?.candlesSounds;
+        int count = sounds?.Length ?? 9;
+        _candleSoundIndex = _candleSoundIndex < 0
+            ? 4
+            : Math.Clamp(_candleSoundIndex + (color == CandleColor.Green ? -1 : 1), 0, count - 1);
+        if (sounds is { Length: > 0 }) SoundManager.PlayOneShot(sounds[Math.Min(_candleSoundIndex, sounds.Length - 1)], 2f);
+    }
+}

@@ -1,0 +1,360 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using BrennHelpers;
+using Localization;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+
+namespace HouseTutorial;
+
+/// <summary>Which way the bull faces: <see cref="Left"/> as drawn, <see cref="Right"/> mirrored.</summary>
+public enum BullMessageDirection
+{
+    Left = 0,
+    Right = 1,
+}
+
+/// <summary>The bull mascot with its speech balloon: walks in, types a message letter by letter (its mouth moving),
+/// optionally offers a blue confirmation or a green play button, and walks out.</summary>
+public class BullMessage : Component
+{
+    /// <summary>Canvas pixels per unit of a message's x position (x 10 puts the bull 240 pixels from the left edge).</summary>
+    public const float PixelsPerXUnit = 24f;
+
+    public const float EnterWaitSeconds = 1.2f;
+    public const float ButtonDelaySeconds = 2f;
+    public const float ButtonFadeSeconds = 0.4f;
+
+    public static readonly int IsShowing = Animator.StringToHash("isShowing");
+    public static readonly int IsTalking = Animator.StringToHash("isTalking");
+
+    public static BullMessage? singleton;
+    public static bool isOpened;
+
+    public Animator? bullAnimator;
+    public Transform? bull;
+    public Image? imgDialogBalloon;
+    public ResizableLabel? txtDialog;
+    public Image? coinsImage;
+    public LocalizedLabel? txtButtonText;
+    public Button? btnConfirmationButton;
+    public Image? confirmationButtonImage;
+    public AlphaGroup? confirmButtonCanvasGroup;
+    public Sprite? blueNormalButton;
+    public Sprite? bluePressedButton;
+    public Sprite? greenNormalButton;
+    public Sprite? greenPressedButton;
+    public float messageDelay = 0.05f;
+    public AudioClip? bullEnterSound;
+    public AudioClip? bullExitSound;
+
+    /// <summary>Scales the typed text's box to its lines (the balloon follows it).</summary>
+    public Action? refitBalloon;
+
+    private Action? _buttonAction;
+    private Action? _onShowAction;
+    private Action? _onHideAction;
+    private Action? _onStartTalking;
+    private WaitSeconds? _wait;
+    private Routine? _messageRoutine;
+    private Routine? _spellRoutine;
+    private readonly StringBuilder _stringBuilder = new(256);
+    private bool _buttonIsEnabled;
+    private Sprite? _buttonGreenState;
+    private Sprite? _buttonBlueState;
+    private Vector3 _bullPosition;
+    private string _text = string.Empty;
+
+    /// <summary>The full text of the message now showing (what the balloon ends with).</summary>
+    public string CurrentText => _text;
+
+    public bool ButtonIsEnabled => _buttonIsEnabled;
+
+    protected override void Awake()
+    {
+        singleton = this;
+        isOpened = false;
+    }
+
+    protected override void Start()
+    {
+        _wait = new WaitSeconds(messageDelay);
+        if (bull is not null) _bullPosition = new Vector3(bull.LocalPosition, -1f);
+        SceneManager.ActiveSceneChanged += OnSceneChanged;
+        _buttonGreenState = greenPressedButton;
+        _buttonBlueState = bluePressedButton;
+        bullEnterSound ??= MinigameSounds.BullEnter;
+        bullExitSound ??= MinigameSounds.BullExit;
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.ActiveSceneChanged -= OnSceneChanged;
+        if (ReferenceEquals(singleton, this)) singleton = null;
+    }
+
+    public static void ShowMessage(
+        LocalizedText textInfo,
+        float? xPosition = 10,
+        float? delay = null,
+        TextAlign textAlignment = TextAlign.Left,
+        BullMessageDirection direction = BullMessageDirection.Left,
+        float? duration = null,
+        bool spell = true,
+        Action? onShowAction = null,
+        Action? onHideAction = null,
+        Action? onShowMessage = null)
+    {
+        if (singleton is not { IsDestroyed: false } b) return;
+        b.coinsImage?.SceneObject.SetActive(false);
+        b.Message(textInfo, null, xPosition, delay, textAlignment, direction, duration, spell, false, null, onShowAction, onHideAction, onShowMessage);
+    }
+
+    public static void ShowConfirmationMessage(
+        LocalizedText textInfo,
+        LocalizedText buttonText,
+        float? xPosition = 10,
+        float? delay = null,
+        TextAlign textAlignment = TextAlign.Left,
+        BullMessageDirection direction = BullMessageDirection.Left,
+        bool spell = true,
+        bool enableButton = true,
+        Action? buttonAction = null,
+        Action? onShowAction = null,
+        Action? onHideAction = null,
+        Action? onShowMessage = null)
+    {
+        if (singleton is not { IsDestroyed: false } b) return;
+        b.coinsImage?.SceneObject.SetActive(false);
+        b.SetButtonLook(b.blueNormalButton, b._buttonBlueState);
+        b.Message(textInfo, buttonText, xPosition, delay, textAlignment, direction, null, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage);
+    }
+
+    public static void ShowPlayMessage(
+        LocalizedText textInfo,
+        LocalizedText buttonText,
+        float? xPosition = 10,
+        float? delay = null,
+        bool showCoinsImage = false,
+        bool spell = true,
+        bool enableButton = true,
+        TextAlign textAlignment = TextAlign.Left,
+        BullMessageDirection direction = BullMessageDirection.Left,
+        Action? buttonAction = null,
+        Action? onShowAction = null,
+        Action? onHideAction = null,
+        Action? onShowMessage = null)
+    {
+        if (singleton is not { IsDestroyed: false } b) return;
+        b.coinsImage?.SceneObject.SetActive(showCoinsImage);
+        b.SetButtonLook(b.greenNormalButton, b._buttonGreenState);
+        b.Message(textInfo, buttonText, xPosition, delay, textAlignment, direction, null, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage);
+    }
+
+    public static void HideMessage(Action? onHideBull = null)
+    {
+        if (singleton is not { IsDestroyed: false } b) return;
+        if (onHideBull is not null) b._onHideAction = onHideBull;
+        b.CancelMessage();
+        b.bullAnimator?.SetBool(IsShowing, false);
+    }
+
+    /// <summary>Fades the button in and lets it take touches, when the bull is on screen and the button is not yet on.</summary>
+    public static void EnableButton()
+    {
+        if (singleton is not { IsDestroyed: false } b || b._buttonIsEnabled || !isOpened) return;
+        b._buttonIsEnabled = true;
+        if (b.confirmButtonCanvasGroup is { } g)
+        {
+            Tween.Kill(g);
+            g.FadeTo(1f, ButtonFadeSeconds);
+            g.Interactable = true;
+            g.BlocksTaps = true;
+        }
+    }
+
+    /// <summary>The button's click: it stops taking touches at once, clicks, and runs the message's action.</summary>
+    public void ConfirmButton()
+    {
+        if (confirmButtonCanvasGroup is { } g)
+        {
+            g.Interactable = false;
+            g.BlocksTaps = false;
+        }
+
+        SoundManager.ClickSound();
+        _buttonAction?.Invoke();
+    }
+
+    public void OnShowEvent()
+    {
+        isOpened = true;
+        _onShowAction?.Invoke();
+    }
+
+    public void OnStartTalking() => _onStartTalking?.Invoke();
+
+    public void OnHideEvent()
+    {
+        _onHideAction?.Invoke();
+        isOpened = false;
+    }
+
+    public void BullEnterSound() => SoundManager.PlayOneShot(bullEnterSound, 1f);
+
+    public void BullExitSound() => SoundManager.PlayOneShot(bullExitSound, 1f);
+
+    public void InvokeConfirmationAction() => _buttonAction?.Invoke();
+
+    /// <summary>The translation of <paramref name="key"/>, or <paramref name="text"/> with an error logged.</summary>
+    public static string GetLocalizedText(string text, string key)
+    {
+        if (LocalizationManager.TryGetText(key, out var t)) return t;
+        Log.Error("Language key " + key + " not found in " + LocalizationManager.CurrentLanguage);
+        return text;
+    }
+
+    private void SetButtonLook(Sprite? normal, Sprite? pressed)
+    {
+        if (confirmationButtonImage is not null && normal is not null) confirmationButtonImage.Sprite = normal;
+        if (btnConfirmationButton is not null) btnConfirmationButton.PressedSprite = pressed;
+    }
+
+    private void Message(
+        LocalizedText textInfo,
+        LocalizedText? buttonText,
+        float? xPosition,
+        float? delay,
+        TextAlign alignment,
+        BullMessageDirection direction,
+        float? duration,
+        bool spell,
+        bool enableButton,
+        Action? buttonAction,
+        Action? onShowAction,
+        Action? onHideAction,
+        Action? onShowMessage)
+    {
+        CancelMessage();
+        _messageRoutine = StartRoutine(MessageRoutine(textInfo, buttonText, xPosition, delay, alignment, direction, duration, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage));
+    }
+
+    private void CancelMessage()
+    {
+        StopRoutine(_messageRoutine);
+        StopRoutine(_spellRoutine);
+        _messageRoutine = _spellRoutine = null;
+        bullAnimator?.SetBool(IsTalking, false);
+    }
+
+    private IEnumerator MessageRoutine(
+        LocalizedText textInfo,
+        LocalizedText? buttonText,
+        float? xPosition,
+        float? delay,
+        TextAlign alignment,
+        BullMessageDirection direction,
+        float? duration,
+        bool spell,
+        bool enableButton,
+        Action? buttonAction,
+        Action? onShowAction,
+        Action? onHideAction,
+        Action? onShowMessage)
+    {
+        SetBalloonText(string.Empty);
+        btnConfirmationButton?.SceneObject.SetActive(buttonText is not null);
+        if (confirmButtonCanvasGroup is { } g)
+        {
+            Tween.Kill(g);
+            g.Alpha = 0f;
+            g.Interactable = false;
+            g.BlocksTaps = false;
+        }
+
+        _buttonIsEnabled = false;
+        yield return null;
+
+        _onShowAction = onShowAction;
+        _onHideAction = onHideAction;
+        _buttonAction = buttonAction;
+
+        float mirror = direction == BullMessageDirection.Right ? -1f : 1f;
+        if (bull is not null) bull.LocalScale = new Vector2(mirror, 1f);
+        if (txtDialog is not null) txtDialog.Transform.LocalScale = new Vector2(mirror, 1f);
+        if (confirmationButtonImage is not null) confirmationButtonImage.Transform.LocalScale = new Vector2(mirror, 1f);
+
+        if (xPosition is { } x && bull is not null)
+        {
+            bull.LocalPosition = new Vector2(x * PixelsPerXUnit, _bullPosition.Y);
+            _bullPosition = new Vector3(bull.LocalPosition, _bullPosition.Z);
+        }
+
+        string text = GetLocalizedText(textInfo.text, textInfo.key).Replace("\\n", "\n", StringComparison.Ordinal);
+        _text = text;
+        if (!spell) SetBalloonText(text);
+        if (txtDialog is not null) txtDialog.Alignment = alignment;
+        if (buttonText is { } bt && txtButtonText is not null) txtButtonText.Text = GetLocalizedText(bt.text, bt.key);
+        refitBalloon?.Invoke();
+
+        if (delay is { } d) yield return Wait.Seconds(d);
+
+        bool wasOnScreen = isOpened;
+        bullAnimator?.SetBool(IsShowing, true);
+        if (spell)
+        {
+            if (!wasOnScreen) yield return Wait.Seconds(EnterWaitSeconds);
+
+            // A message that replaces one being typed waits for the talking animation to stop, so that starting it
+            // again calls back (a frame or two).
+            if (bullAnimator is { } talker) yield return Wait.While(() => talker.IsInState("Talking") || talker.IsInState("TalkStart"));
+            bool hasButton = buttonText is not null;
+            _onStartTalking = () =>
+            {
+                StopRoutine(_spellRoutine);
+                _spellRoutine = StartRoutine(SpellMessage(text, hasButton, enableButton, onShowMessage));
+            };
+            bullAnimator?.SetBool(IsTalking, true);
+            if (bullAnimator is null) OnStartTalking();
+        }
+        else
+        {
+            onShowMessage?.Invoke();
+        }
+
+        if (duration is { } seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            HideMessage();
+        }
+    }
+
+    private IEnumerator SpellMessage(string text, bool hasButton, bool enableButton, Action? onShowMessage)
+    {
+        _stringBuilder.Clear();
+        foreach (char c in text)
+        {
+            _stringBuilder.Append(c);
+            SetBalloonText(_stringBuilder.ToString());
+            refitBalloon?.Invoke();
+            yield return _wait ??= new WaitSeconds(messageDelay);
+        }
+
+        onShowMessage?.Invoke();
+        _stringBuilder.Clear();
+        bullAnimator?.SetBool(IsTalking, false);
+        if (hasButton && enableButton)
+        {
+            yield return Wait.Seconds(ButtonDelaySeconds);
+            EnableButton();
+        }
+    }
+
+    private void SetBalloonText(string text)
+    {
+        if (txtDialog is not null) txtDialog.Text = text;
+    }
+
+    private void OnSceneChanged(Scene from, Scene to) => isOpened = false;
+}

@@ -1,0 +1,103 @@
+using HouseTutorial;
+using Localization;
+using Mercavia.Content;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+
+namespace Mercavia.Game.Tests.Minigames;
+
+public sealed class BullMessageTests : IDisposable
+{
+    private static readonly LocalizedText Hello = new("Olá, investidor!", "test_missing_key_hello");
+    private static readonly LocalizedText Ok = new("Entendi", "test_missing_key_ok");
+
+    private readonly HeadlessHost _host;
+    private readonly BullMessage _bull;
+
+    public BullMessageTests()
+    {
+        _host = GameHost.Bare();
+        _bull = BullBuilder.Build();
+        _host.Frame();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_message_walks_the_bull_in_and_types_its_text_letter_by_letter()
+    {
+        BullMessage.ShowMessage(Hello);
+        _host.Advance(0.5f);
+        Assert.False(BullMessage.isOpened);
+        Assert.Equal(string.Empty, _bull.txtDialog!.Text);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog.Text.Length > 0, 3f), "typing never started");
+        Assert.True(BullMessage.isOpened);
+        string partial = _bull.txtDialog.Text;
+        Assert.StartsWith(partial, "Olá, investidor!", StringComparison.Ordinal);
+        Assert.True(partial.Length < "Olá, investidor!".Length);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog.Text == "Olá, investidor!", 3f));
+        Assert.Contains(_host.Log.Entries, e => e.Message.Contains("test_missing_key_hello", StringComparison.Ordinal));
+
+        BullMessage.HideMessage();
+        Assert.True(_host.RunUntil(() => !BullMessage.isOpened, 3f));
+    }
+
+    [Fact]
+    public void The_button_fades_in_two_seconds_after_the_last_letter_and_takes_one_touch()
+    {
+        int pressed = 0;
+        BullMessage.ShowConfirmationMessage(Hello, Ok, buttonAction: () => pressed++);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text == "Olá, investidor!", 5f));
+        double typed = Time.Elapsed;
+        var group = _bull.confirmButtonCanvasGroup!;
+        Assert.True(_host.RunUntil(() => group.Alpha > 0f, 4f));
+        Assert.InRange(Time.Elapsed - typed, 1.95, 2.1);
+        _host.Advance(0.45f);
+        Assert.Equal(1f, group.Alpha, 2);
+
+        _host.Tap(_bull.btnConfirmationButton!.SceneObject);
+        _host.Tap(_bull.btnConfirmationButton.SceneObject);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void Enable_button_does_nothing_off_screen_and_shows_a_held_button_on_screen()
+    {
+        BullMessage.EnableButton();
+        Assert.False(_bull.ButtonIsEnabled);
+
+        BullMessage.ShowConfirmationMessage(Hello, Ok, enableButton: false);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text == "Olá, investidor!", 5f));
+        _host.Advance(3f);
+        Assert.Equal(0f, _bull.confirmButtonCanvasGroup!.Alpha);
+        BullMessage.EnableButton();
+        _host.Advance(0.5f);
+        Assert.Equal(1f, _bull.confirmButtonCanvasGroup.Alpha, 2);
+    }
+
+    [Fact]
+    public void A_new_message_replaces_one_still_typing_without_the_entry_wait()
+    {
+        BullMessage.ShowMessage(new LocalizedText("Uma mensagem bem comprida que ainda está sendo digitada.", "test_missing_key_long"));
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text.Length > 3, 4f));
+        BullMessage.ShowMessage(new LocalizedText("Segunda.", "test_missing_key_second"));
+        _host.Frame();
+        Assert.Equal(string.Empty, _bull.txtDialog!.Text);
+        double at = Time.Elapsed;
+        Assert.True(_host.RunUntil(() => _bull.txtDialog.Text.Length > 0, 2f));
+        Assert.True(Time.Elapsed - at < 0.5, $"the second message waited {Time.Elapsed - at:0.00} s to start typing");
+        Assert.StartsWith(_bull.txtDialog.Text, "Segunda.", StringComparison.Ordinal);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog.Text == "Segunda.", 2f));
+    }
+
+    [Fact]
+    public void A_message_without_spelling_shows_at_once_and_leaves_after_its_duration()
+    {
+        BullMessage.ShowMessage(new LocalizedText("Linha um\\nLinha dois", "test_missing_key_lines"), spell: false, duration: 3f);
+        _host.Frame();
+        _host.Frame();
+        Assert.Equal("Linha um\nLinha dois", _bull.txtDialog!.Text);
+        Assert.True(_host.RunUntil(() => BullMessage.isOpened, 2f));
+        Assert.True(_host.RunUntil(() => !BullMessage.isOpened, 4f));
+    }
+}
