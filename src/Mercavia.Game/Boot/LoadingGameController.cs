@@ -92,7 +92,8 @@ public partial class LoadingGameController : Component
 
     private void EndSplashReached()
     {
-        if (!_canSkipSplashVideo && Stage != "splash")
+        // A skip already started the intro.
+        if (_introRoutine is not null)
         {
             return;
         }
