@@ -29,7 +29,11 @@ public class WorkstationModal : BaseModal
     private int _tradingCost;
     private int _trainingCost;
 
-    protected override void Start()
+    protected override void Start() => ShowCosts();
+
+    /// <summary>Takes the costs from the game bundle (again when the window opens: a save read after the scene
+    /// started may bring them).</summary>
+    private void ShowCosts()
     {
         var game = GameDataManager.GameData.GameBundle;
         _tradingCost = game?.TradingSessionCost ?? 0;
@@ -58,6 +62,7 @@ public class WorkstationModal : BaseModal
 
     public override void Open(bool hasAnimation, Action? onOpenAction, Action? onCloseAction)
     {
+        ShowCosts();
         base.Open(hasAnimation, onOpenAction, onCloseAction);
         OverlayManager.HighlightHudElement(HudElement.Energy);
     }

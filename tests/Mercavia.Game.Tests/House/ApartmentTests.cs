@@ -174,6 +174,30 @@ public sealed class ApartmentTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_workstation_window_gets_the_avatar_up_and_lifts_the_dimming()
+    {
+        _host = HouseFixture.Create(tier: 0, cash: 1000);
+        Host.Enter(0);
+        WaitForFree();
+        var workstation = HouseFixture.Find<WorkstationBehaviour>();
+        workstation.InteractionDetection();
+        Assert.True(Host.RunUntil(() => workstation.modal!.IsShown, 5f));
+        Assert.True(workstation.chairBack!.Enabled);
+        Host.Advance(0.5f);
+
+        // A tap on the panel's empty part keeps it open; one on the dimming closes it.
+        Host.Tap(740, 500);
+        Host.Advance(0.5f);
+        Assert.True(workstation.modal!.IsShown, "closed by a tap on the panel; top: " + ModalsManager.CurrentModal?.Name);
+        Host.Tap(100, 900);
+        Host.Advance(1.5f);
+        Assert.False(workstation.modal!.IsShown);
+        Assert.False(workstation.chairBack.Enabled);
+        Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
+        Assert.Equal(Mercavia.Character.CharacterBehaviourType.None, Mercavia.Character.CharacterController.singleton!.CurrentBehaviour);
+    }
+
+    [Fact]
     public void What_the_game_does_not_have_yet_shows_disabled()
     {
         _host = HouseFixture.Create(tier: 0, cash: 1000);
