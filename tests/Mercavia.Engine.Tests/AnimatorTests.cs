@@ -150,4 +150,23 @@ public class AnimatorTests : EngineTest
         Step(Q);
         Assert.True(animator.IsInState("Shown"));
     }
+
+    [Fact]
+    public void An_event_at_the_end_of_a_clip_fires_when_60_hz_frames_round_short_of_its_length()
+    {
+        var animator = new SceneObject("bull").AddComponent<Animator>();
+        animator.AddBool("go");
+        var clip = new AnimatorClip("Enter", 0.9f).AddEvent(0.9f, () => _events.Add("end"));
+        var idle = animator.AddState("Idle", null);
+        var run = animator.AddState("Run", clip);
+        var done = animator.AddState("Done", null);
+        idle.AddTransition(run).If("go");
+        run.AddTransition(done).AfterExitTime();
+        animator.DefaultState = idle;
+        animator.SetBool("go", true);
+        Run(2f);
+
+        Assert.True(animator.IsInState("Done"));
+        Assert.Equal(["end"], _events);
+    }
 }

@@ -271,6 +271,14 @@ public sealed class Animator : Component
         if (!clip.Loop)
         {
             float a = MathF.Min(old, length), b = MathF.Min(now, length);
+
+            // Exit-time transitions accept a pass within 1e-5 of its end; the events at the end fire then too,
+            // rather than being lost to the rounding of the summed frame times.
+            if (length - b <= length * 1e-5f)
+            {
+                b = length;
+            }
+
             clip.Sample(b);
             if (b > a)
             {

@@ -16,6 +16,7 @@ public static class BullBuilder
     public const float WalkDistance = 1100f;
     public const float EnterLength = 0.9f;
     public const float ExitLength = 0.7f;
+    public const float BalloonWidth = 500f;
 
     public static BullMessage Build(int sortOrder = 300)
     {
@@ -37,7 +38,7 @@ public static class BullBuilder
 
         // The balloon stays at full size beside the head; its tail (bottom left) points at the bull.
         var balloon = UiKit.Image(actor.Transform, "Balloon", GameSprites.Get("mascot/balloon"), new Color(1, 1, 1, 0), ImageType.Sliced);
-        balloon.RectTransform.Place(UiKit.Middle, new Vector2(110, -300), new Vector2(760, 240), new Vector2(0f, 1f));
+        balloon.RectTransform.Place(UiKit.Middle, new Vector2(110, -300), new Vector2(BalloonWidth, 240), new Vector2(0f, 1f));
         var text = UiKit.Text<ResizableLabel>(balloon.Transform, "Text", string.Empty, 30, Palette.Ink, TextAlign.Left, ArtFontNames.Balloon);
         text.Wrap = true;
         text.RectTransform.Stretch(44, 30, 36, 66);
@@ -67,7 +68,7 @@ public static class BullBuilder
         {
             float lines = Math.Max(1, text.LineCount);
             float h = 96 + (lines * 40) + (button.SceneObject.ActiveSelf ? 90 : 0);
-            balloon.RectTransform.SizeDelta = new Vector2(760, Math.Max(200, h));
+            balloon.RectTransform.SizeDelta = new Vector2(BalloonWidth, Math.Max(200, h));
         };
 
         bull.bullAnimator = Animate(actor, balloon, legL, legR, armR, head, mouth, mouthOpen, mouthClosed, bull);

@@ -10,12 +10,18 @@ namespace Mercavia.Content;
 /// <summary>The windows around a trading session: the begin-trade window, the end-of-session window and the review panel.</summary>
 public static class TradingWindowsBuilder
 {
+    /// <summary>How far right of the middle the begin-trade window sits.</summary>
+    public const float BeginWindowShift = 340f;
+
     public static BeginTradeModal BuildBeginTrade(SceneObject layer)
     {
         var modal = UiKit.Window<BeginTradeModal>(layer, "BeginTradeModal", new Vector2(1100, 820), "Pregão", "Pregão", closable: false, header: "green");
         modal.animator!.AddTrigger("OnEditingStopValue");
         modal.animator.AddTrigger("OnEndingEditingStopValue");
         modal.txtModalTitle = modal.mainPanelTransform!.Find("Header")?.SceneObject.GetComponentInChildren<LocalizedLabel>();
+
+        // Right of the middle, so the bull's hint at the bottom left does not cover the fields.
+        ((RectTransform)modal.mainPanelTransform).AnchoredPosition = new Vector2(BeginWindowShift, 0);
         var content = UiKit.Content(modal);
 
         var contractsCaption = UiKit.Localized(content, "ContractsCaption", "Contratos", "contracts", 30, Palette.Ink, TextAlign.Center, ArtFontNames.Bold);

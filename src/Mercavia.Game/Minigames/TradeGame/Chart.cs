@@ -529,11 +529,11 @@ public class OperationValueIndicator : Component
     }
 }
 
-/// <summary>The chart's camera: glides to the newest candle, keeping it a little left of the ruler.</summary>
+/// <summary>The chart's camera: glides to the newest candle, keeping it right of the middle, clear of the ruler.</summary>
 public class CameraBehaviour : Component
 {
-    /// <summary>Where a candle sits relative to the camera's centre: a little left of the middle and above the bottom bar.</summary>
-    public static readonly Vector2 CandleViewOffset = new(-200f, -60f);
+    /// <summary>Where a candle sits relative to the camera's centre: right of the middle and above the bottom bar.</summary>
+    public static readonly Vector2 CandleViewOffset = new(300f, -60f);
 
     public static CameraBehaviour? singleton;
 

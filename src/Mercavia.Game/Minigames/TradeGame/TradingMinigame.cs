@@ -59,7 +59,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
     public static TradingMinigameBehaviour? singleton;
 
-    public int spaceBetweenCandles = 48;
+    public int spaceBetweenCandles = 56;
     public CandleSprites candleSprites;
     public CameraBehaviour? cameraBehaviour;
     public Ruler? ruler;
