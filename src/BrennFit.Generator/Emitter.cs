@@ -48,7 +48,6 @@ namespace BrennFit.Generator
                 w.Line($"AddHeader(__request.Headers, {Literal(header.Name)}, {Literal(header.Value)});");
             }
             w.Line($"__request.RequestType = global::BrennFit.Internal.RequestType.{method.RequestType};");
-            w.Line($"__request.Uri = MakeMethodPath({Literal(method.Path)});");
             if (method.IsForm) w.Line("__request.IsForm = true;");
 
             var hasQuery = method.MethodQueries.Count > 0;
@@ -58,7 +57,9 @@ namespace BrennFit.Generator
                 hasQuery |= p.Role == ParameterRole.Query;
                 hasPath |= p.Role == ParameterRole.Path;
             }
-            if (hasQuery) w.Line("var __query = new global::System.Text.StringBuilder();");
+            // Without a query the address is made now; with one, once, from the method path and the query together.
+            if (!hasQuery) w.Line($"__request.Uri = MakeMethodPath({Literal(method.Path)});");
+            if (hasQuery) w.Line("var __query = RentQueryBuilder();");
             if (hasPath) w.Line("var __paths = new global::System.Collections.Generic.Dictionary<string, string?>(global::System.StringComparer.Ordinal);");
             foreach (var query in method.MethodQueries)
             {
@@ -94,7 +95,7 @@ namespace BrennFit.Generator
                 }
             }
 
-            if (hasQuery) w.Line("__request.Uri = AppendQueryParams(__query, __request.Uri);");
+            if (hasQuery) w.Line($"__request.Uri = MakeMethodPath({Literal(method.Path)}, __query);");
             if (hasPath) w.Line("__request.Uri = AddMethodPath(__request.Uri, __paths);");
             w.Line($"Dispatch(HandleRequestResponse({method.HolderName}, __request));");
             w.Close();

@@ -117,6 +117,16 @@ public sealed class GameApiTests : IDisposable
     }
 
     [Fact]
+    public void Successive_queries_on_one_thread_each_get_their_own_escaped_values()
+    {
+        var values = new[] { "ana+1@example.com", "joão ção/€?&=" + new string('x', 120), "", "b@c.d" };
+
+        foreach (var value in values) RestService.For<IPlayerApi>().GetPlayer(Holder<PlayerData>(), "t", value);
+
+        Assert.Equal(values.Select(v => Api + "/player/list?teste=&email=" + Uri.EscapeDataString(v)), _provider.Sent.Select(r => r.Uri));
+    }
+
+    [Fact]
     public void A_success_body_is_decoded_and_an_empty_one_gives_none()
     {
         var results = new List<PlayerData?>();

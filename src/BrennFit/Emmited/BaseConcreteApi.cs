@@ -34,14 +34,26 @@ public abstract partial class BaseConcreteApi
     public ISerializationService SerializationService { get; }
 
     /// <summary>The address of a call: base path and method path below the endpoint, one "/" between each.</summary>
-    public string MakeMethodPath(string methodPath)
+    public string MakeMethodPath(string methodPath) => MakeAddress(methodPath, null);
+
+    /// <summary>The address of a call followed by the query of a builder from <see cref="RentQueryBuilder"/>, made
+    /// as one string; the builder goes back for the next call.</summary>
+    public string MakeMethodPath(string methodPath, StringBuilder query)
+    {
+        ArgumentNullException.ThrowIfNull(query);
+        var address = MakeAddress(methodPath, query);
+        ReturnQueryBuilder(query);
+        return address;
+    }
+
+    private string MakeAddress(string methodPath, StringBuilder? query)
     {
         methodPath ??= string.Empty;
         var basePath = BasePath ?? string.Empty;
         if (basePath.Contains("http://", StringComparison.OrdinalIgnoreCase)
             || basePath.Contains("https://", StringComparison.OrdinalIgnoreCase))
         {
-            return Join(basePath, methodPath);
+            return Join(basePath, methodPath, query);
         }
 
         var endpoint = EndPoint.Singleton.Path;
@@ -55,14 +67,40 @@ public abstract partial class BaseConcreteApi
             basePath += "/";
             BasePath = basePath;
         }
-        return string.Concat(endpoint, endpoint.EndsWith('/') ? "" : "/", basePath.AsSpan().TrimStart('/'), methodPath.AsSpan().TrimStart('/'));
+        return Concat(endpoint, endpoint.EndsWith('/') ? "" : "/", basePath.AsSpan().TrimStart('/'), methodPath.AsSpan().TrimStart('/'), query);
     }
 
-    private static string Join(string basePath, string methodPath)
+    private static string Join(string basePath, string methodPath, StringBuilder? query)
     {
-        if (methodPath.Length == 0) return basePath;
-        if (basePath.EndsWith('/')) return basePath + methodPath.TrimStart('/');
-        return basePath + "/" + methodPath.TrimStart('/');
+        if (methodPath.Length == 0) return Concat(basePath, "", [], [], query);
+        return Concat(basePath, basePath.EndsWith('/') ? "" : "/", [], methodPath.AsSpan().TrimStart('/'), query);
+    }
+
+    private static string Concat(ReadOnlySpan<char> a, ReadOnlySpan<char> b, ReadOnlySpan<char> c, ReadOnlySpan<char> d, StringBuilder? query)
+    {
+        var queryLength = query?.Length ?? 0;
+        if (queryLength == 0) return string.Concat(a, b, c, d);
+        var parts = new AddressParts { A = a, B = b, C = c, D = d, Query = query! };
+        return string.Create(a.Length + b.Length + c.Length + d.Length + queryLength, parts, static (span, p) =>
+        {
+            p.A.CopyTo(span);
+            span = span[p.A.Length..];
+            p.B.CopyTo(span);
+            span = span[p.B.Length..];
+            p.C.CopyTo(span);
+            span = span[p.C.Length..];
+            p.D.CopyTo(span);
+            p.Query.CopyTo(0, span[p.D.Length..], p.Query.Length);
+        });
+    }
+
+    private ref struct AddressParts
+    {
+        public ReadOnlySpan<char> A;
+        public ReadOnlySpan<char> B;
+        public ReadOnlySpan<char> C;
+        public ReadOnlySpan<char> D;
+        public StringBuilder Query;
     }
 
     /// <summary>Adds a header; a second value for the same name is joined to the first with ";".</summary>
@@ -86,8 +124,21 @@ public abstract partial class BaseConcreteApi
     public static void AddQueryParameters(StringBuilder builder, string key, string? value)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        builder.Append(builder.Length == 0 ? '?' : '&').Append(Uri.EscapeDataString(key)).Append('=');
-        if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+        AppendEscaped(builder.Append(builder.Length == 0 ? '?' : '&'), key).Append('=');
+        if (!string.IsNullOrEmpty(value)) AppendEscaped(builder, value);
+    }
+
+    /// <summary>Appends <paramref name="value"/> percent-encoded as <see cref="Uri.EscapeDataString(string)"/> does,
+    /// without a string of its own for a short value.</summary>
+    private static StringBuilder AppendEscaped(StringBuilder builder, string value)
+    {
+        const int StackLimit = 256;
+        if (value.Length <= StackLimit / 3)
+        {
+            Span<char> escaped = stackalloc char[StackLimit];
+            if (Uri.TryEscapeDataString(value, escaped, out var written)) return builder.Append(escaped[..written]);
+        }
+        return builder.Append(Uri.EscapeDataString(value));
     }
 
     /// <summary>Appends a collection: key=a&amp;key=b (<see cref="QueryCollectionFormat.Multi"/>) or key=a,b (Csv).</summary>
@@ -104,7 +155,7 @@ public abstract partial class BaseConcreteApi
             {
                 if (!first) builder.Append(CsvSeparator);
                 first = false;
-                if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+                if (!string.IsNullOrEmpty(value)) AppendEscaped(builder, value);
             }
             return;
         }
@@ -112,11 +163,39 @@ public abstract partial class BaseConcreteApi
         foreach (var value in values ?? [])
         {
             builder.Append(escapedKey).Append('=');
-            if (!string.IsNullOrEmpty(value)) builder.Append(Uri.EscapeDataString(value));
+            if (!string.IsNullOrEmpty(value)) AppendEscaped(builder, value);
             builder.Append('&');
         }
         // Drops the last "&", or for an empty collection the separator itself.
         builder.Length--;
+    }
+
+    [ThreadStatic]
+    private static StringBuilder? t_queryBuilder;
+
+    /// <summary>An empty builder for a call's query, reused by the calls of this thread; hand it back through
+    /// <see cref="CompleteQuery"/>. A nested call on the same thread gets a builder of its own.</summary>
+    public static StringBuilder RentQueryBuilder()
+    {
+        var builder = t_queryBuilder;
+        if (builder is null) return new StringBuilder(256);
+        t_queryBuilder = null;
+        return builder.Clear();
+    }
+
+    /// <summary>The address followed by the query of a rented builder, which goes back for the next call.</summary>
+    public static string CompleteQuery(StringBuilder builder, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var address = Concat(path, [], [], [], builder);
+        ReturnQueryBuilder(builder);
+        return address;
+    }
+
+    private static void ReturnQueryBuilder(StringBuilder builder)
+    {
+        // Builders that grew for an unusually long query are left to the collector.
+        if (builder.Capacity <= 4096) t_queryBuilder = builder.Clear();
     }
 
     /// <summary>The address followed by its query.</summary>

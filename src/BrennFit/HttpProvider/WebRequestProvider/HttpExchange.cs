@@ -103,7 +103,7 @@ public static class HttpExchange
             {
                 return new ExchangeOutcome(false, (int)response.StatusCode, null, new ResponseHeaders(response), null);
             }
-            var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
             return new ExchangeOutcome((int)response.StatusCode, TrimUtf8Bom(body), new ResponseHeaders(response));
         }
         catch (OperationCanceledException)
@@ -176,6 +176,25 @@ public static class HttpExchange
             message.Content.Headers.TryAddWithoutValidation(name, value);
         }
         return message;
+    }
+
+    /// <summary>The body read straight into an array of its announced length (no buffering copy); a body of unknown
+    /// length, or compressed, goes through the content's own buffer.</summary>
+    private static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
+    {
+        const long DirectLimit = 1 << 20;
+        if (content.Headers.ContentLength is not { } length || length > DirectLimit || content.Headers.ContentEncoding.Count > 0)
+        {
+            return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        }
+        if (length == 0) return [];
+        var body = new byte[length];
+        var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            var read = await stream.ReadAtLeastAsync(body, body.Length, throwOnEndOfStream: false, token).ConfigureAwait(false);
+            return read == body.Length ? body : body[..read];
+        }
     }
 
     private static byte[] TrimUtf8Bom(byte[] body) =>

@@ -41,12 +41,17 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
     private void Send(IRestRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        StartRoutine(DispatchRoutine(request));
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            // Refused the way any routine of an inactive object is, with its warning.
+            StartRoutine(DispatchRoutine(request));
+            return;
+        }
+        _ = new Exchange(this, GameEngine.Current, _client, request).RunAsync();
     }
 
     private IEnumerator DispatchRoutine(IRestRequest request)
     {
-        // The whole exchange, sending included, runs on the thread pool; the frame only looks for its end.
         var client = _client;
         var exchange = Task.Run(() => HttpExchange.SendAsync(client, request));
         while (!exchange.IsCompleted)
@@ -54,6 +59,30 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
             yield return null;
         }
         Complete(request, exchange.Result);
+    }
+
+    /// <summary>
+    /// One request in flight: the exchange runs on the thread pool, sending included, and its completion is posted to
+    /// the engine's main-thread queue, run at the start of the next frame. One object per call, its own callback.
+    /// </summary>
+    private sealed class Exchange(WebRequestRestProvider owner, GameEngine engine, HttpClient client, IRestRequest request)
+    {
+        private ExchangeOutcome? _outcome;
+
+        public async Task RunAsync()
+        {
+            // Off the main thread before anything is built or sent.
+            await Task.Yield();
+            _outcome = await HttpExchange.SendAsync(client, request).ConfigureAwait(false);
+            engine.Post(Finish);
+        }
+
+        private void Finish()
+        {
+            // A provider destroyed meanwhile completes nothing, as its routines would have stopped.
+            if (owner.IsDestroyed) return;
+            Complete(request, _outcome!);
+        }
     }
 
     /// <summary>Feeds the request's callbacks: a transport failure or a status of 400 and above is an error.</summary>
