@@ -124,6 +124,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
+        ItemWindowsBuilder.BuildItemUnlockedModal(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
