@@ -295,16 +295,24 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     {
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.spawnPoint!.Position;
-        var body = avatar.AddComponent<SpriteRenderer>();
-        var player = Data.GameDataManager.GameData.PlayerBundle;
-        string bodyType = player?.Gender == Mercavia.Contracts.AvatarGender.Female ? "female" : "male";
-        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
-        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
-        body.Sprite = GameSprites.Get(outfit.ThumbName(bodyType));
-        body.Size = new Vector2(240, 360);
-        body.SortingOrder = 50;
+        var info = PlayerLook(Data.GameDataManager.GameData.PlayerBundle);
+        AvatarModels.Apartment(avatar.Transform, info);
         avatar.AddComponent<CharacterController>();
         return avatar;
+    }
+
+    /// <summary>The player's look: the clothes in use (the first outfit when none), the body, and the two materials
+    /// tinted with the player's skin colour and the clothes' colour.</summary>
+    public static Customization.VisualInfo PlayerLook(Mercavia.Contracts.PlayerBundlePayload? player)
+    {
+        var gender = player?.Gender ?? Mercavia.Contracts.AvatarGender.Male;
+        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
+        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
+        var info = AvatarModels.Visual(outfit, gender, new Customization.AvatarMaterial(), new Customization.AvatarMaterial());
+        info.skinVisual.material!.SetMainTexture(info.skinVisual.Variation(player?.SkinColor ?? 0)?.texture);
+        int clothId = int.TryParse(clothes?.ColorId, out int c) ? c : 1;
+        info.clothVisual.material!.SetMainTexture((info.clothVisual.Variation(clothId) ?? info.clothVisual.Variation(1))?.texture);
+        return info;
     }
 
     private (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
