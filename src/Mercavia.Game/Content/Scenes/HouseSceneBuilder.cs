@@ -95,6 +95,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         var sounds = new SceneObject("HouseSoundsContainer").AddComponent<HouseSoundsContainer>();
         _ = sounds;
+        Customization.ItemsVisualData.Create();
 
         // The world: camera rig, room, furniture, avatar.
         var rig = new SceneObject("CameraRig");
