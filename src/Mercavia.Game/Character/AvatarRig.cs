@@ -87,6 +87,10 @@ public sealed class AvatarRig : Component
         }
     }
 
+    /// <summary>Draws the materials' tints without their fade (the preview in windows shows the look even while the
+    /// apartment's avatar is faded out).</summary>
+    public bool IgnoreFade { get; set; }
+
     public AvatarMaterial? SkinMaterial { get; set; }
 
     public AvatarMaterial? ClothMaterial { get; set; }
@@ -243,9 +247,9 @@ public sealed class AvatarRig : Component
 
     private void Tint()
     {
-        var fade = SkinMaterial?.color ?? Color.White;
-        var skin = SkinMaterial?.Tint ?? Color.White;
-        var cloth = ClothMaterial?.Tint ?? Color.White;
+        var fade = IgnoreFade ? Color.White : SkinMaterial?.color ?? Color.White;
+        var skin = (IgnoreFade ? SkinMaterial?.mainTexture : SkinMaterial?.Tint) ?? Color.White;
+        var cloth = (IgnoreFade ? ClothMaterial?.mainTexture : ClothMaterial?.Tint) ?? Color.White;
         for (int i = 0; i < PartCount; i++)
         {
             _parts[i].Color = _skinPart[i] ? skin : _clothPart[i] ? cloth : fade;

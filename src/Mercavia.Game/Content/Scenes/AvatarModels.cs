@@ -70,6 +70,7 @@ public static class AvatarModels
         figure.RectTransform.SizeDelta = Vector2.Zero;
         figure.RectTransform.AnchoredPosition = new Vector2(0, -8);
         var rig = figure.AddComponent<AvatarRig>();
+        rig.IgnoreFade = true;
         rig.SkinMaterial = info.skinVisual.material;
         rig.ClothMaterial = info.clothVisual.material;
         Populate(rig, info, (slot, sprite) =>
@@ -105,43 +106,9 @@ public static class AvatarModels
         return AvatarArt.Outfits[0];
     }
 
-    public static string BodyType(AvatarGender gender) => gender == AvatarGender.Female ? "female" : "male";
-
-    /// <summary>A look built from the outfit art alone, for scenes that have no catalogue record of the clothes:
-    /// skin colours with the ids 0 to 4 of the skin palette, cloth colours "1" to "3" of the cloth palette, and the
-    /// model builders of this class.</summary>
-    public static VisualInfo Visual(AvatarOutfit outfit, AvatarGender gender, AvatarMaterial skin, AvatarMaterial cloth)
-    {
-        ArgumentNullException.ThrowIfNull(outfit);
-        var skinColours = new TextureInfo[AvatarArt.SkinColors.Length];
-        for (int i = 0; i < skinColours.Length; i++)
-        {
-            skinColours[i] = new TextureInfo { id = i, texture = AvatarArt.SkinColors[i] };
-        }
-
-        var clothColours = new TextureInfo[AvatarArt.ClothColors.Length];
-        for (int i = 0; i < clothColours.Length; i++)
-        {
-            clothColours[i] = new TextureInfo { id = i + 1, texture = AvatarArt.ClothColors[i] };
-        }
-
-        var info = new VisualInfo
-        {
-            gender = gender,
-            thumb = GameSprites.Get(outfit.ThumbName(BodyType(gender))),
-            outfitSlug = outfit.Slug,
-            skinVisual = new AvatarColorInfo { material = skin, colorVariations = skinColours },
-            clothVisual = new AvatarColorInfo { material = cloth, colorVariations = clothColours },
-        };
-        var copy = info;
-        info.skinModel = parent => Apartment(parent, copy);
-        info.previewModel = parent => Preview(parent, copy);
-        return info;
-    }
-
     private static void Populate(AvatarRig rig, VisualInfo info, Func<string, Sprite?, IAvatarPart> make)
     {
-        string type = BodyType(info.gender);
+        string type = info.BodyType;
         var outfit = OutfitOf(info);
         (string Slot, string Sprite, bool Skin, bool Cloth)[] parts =
         [

@@ -302,17 +302,22 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return avatar;
     }
 
-    /// <summary>The player's look: the clothes in use (the first outfit when none), the body, and the two materials
-    /// tinted with the player's skin colour and the clothes' colour.</summary>
+    /// <summary>The player's look: the catalogue's record of the clothes in use (the first clothes when none) on the
+    /// player's body, its skin material tinted with the player's skin colour and its cloth material with the clothes'
+    /// colour.</summary>
     public static Customization.VisualInfo PlayerLook(Mercavia.Contracts.PlayerBundlePayload? player)
     {
         var gender = player?.Gender ?? Mercavia.Contracts.AvatarGender.Male;
-        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
-        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
-        var info = AvatarModels.Visual(outfit, gender, new Customization.AvatarMaterial(), new Customization.AvatarMaterial());
-        info.skinVisual.material!.SetMainTexture(info.skinVisual.Variation(player?.SkinColor ?? 0)?.texture);
-        int clothId = int.TryParse(clothes?.ColorId, out int c) ? c : 1;
-        info.clothVisual.material!.SetMainTexture((info.clothVisual.Variation(clothId) ?? info.clothVisual.Variation(1))?.texture);
+        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && Customization.ItemsVisualData.GetItemById(i.TierItemId) is Customization.ScriptableAvatarVisualInfo);
+        var record = Customization.ItemsVisualData.GetItemById(clothes?.TierItemId) as Customization.ScriptableAvatarVisualInfo
+            ?? Customization.ItemsVisualData.GetItemsByType<Customization.ScriptableAvatarVisualInfo>(Mercavia.Contracts.ItemTypeId.Clothes)[0];
+        var info = record.For(gender);
+        info.skinVisual.Apply(player?.SkinColor ?? 1);
+        if (!info.clothVisual.Apply(int.TryParse(clothes?.ColorId, out int c) ? c : 1))
+        {
+            info.clothVisual.Apply(1);
+        }
+
         return info;
     }
 
