@@ -123,6 +123,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
+        AvatarEditorBuilder.BuildForApartment(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
