@@ -54,13 +54,7 @@ public class AvatarCustomizationModal : BaseModal
 
         ClearRows();
         _skinsList.Clear();
-        foreach (var record in AvatarEditorSources.Records(ItemTypeId.Clothes))
-        {
-            if (record is ScriptableAvatarVisualInfo clothes)
-            {
-                _skinsList.Add(clothes);
-            }
-        }
+        _skinsList.AddRange(ItemsVisualData.GetItemsByType<ScriptableAvatarVisualInfo>(ItemTypeId.Clothes));
 
         _playerSkinsList = player.GetItemsByType(ItemTypeId.Clothes);
 
@@ -82,10 +76,15 @@ public class AvatarCustomizationModal : BaseModal
                 break;
             }
 
+            // Clothes the game does not sell (no item in the game bundle) have no name or price to show.
+            if (GameDataManager.GameData.GameBundle?.GetItemById(record.id) is not { } item)
+            {
+                continue;
+            }
+
             var row = skinElementTemplate(skinListHolder);
             var owned = _playerSkinsList.Find(i => string.Equals(i.TierItemId, record.id, StringComparison.Ordinal));
-            var item = GameDataManager.GameData.GameBundle?.GetItemById(record.id);
-            row.Setup(this, record, item, owned, player.Gender, owned is null ? LockedIn(item, player) : null);
+            row.Setup(this, record, item, owned, player.Gender, owned is null && ItemRules.IsLocked(item) ? ItemRules.LockedMessage(item) : null);
             _skinElements.Add(row);
         }
 
@@ -115,13 +114,6 @@ public class AvatarCustomizationModal : BaseModal
         }
 
         IsSetUp = true;
-    }
-
-    /// <summary>The city where an item unlocks when the player has not reached it, else null.</summary>
-    private static string? LockedIn(TierItemProxy? item, PlayerBundlePayload player)
-    {
-        var tier = item is null ? null : TiersManager.singleton?.GetTierById(item.TierId);
-        return tier is not null && player.MaxTierIndex < tier.Index ? tier.CityName ?? string.Empty : null;
     }
 
     private void ClearRows()
@@ -177,17 +169,16 @@ public class AvatarCustomizationModal : BaseModal
     public void BuySkinElement(AvatarSkinElement skinElement)
     {
         ArgumentNullException.ThrowIfNull(skinElement);
-        if (skinElement.IsBought || skinElement.IsLocked || skinElement.ItemData is not { } item || Player is not { } player)
+        if (skinElement.IsBought || skinElement.IsLocked || skinElement.ItemData is not { } item)
         {
             return;
         }
 
-        if (!PlayerInfoController.TrySpendVexaCoins(item.Cost))
+        if (ItemRules.Purchase(item) is not { } owned)
         {
             return;
         }
 
-        var owned = player.AddItem(item, true);
         _playerSkinsList.Add(owned);
         skinElement.PlayerItemData = owned;
         skinElement.SetBought();
@@ -361,12 +352,9 @@ public class AvatarCustomizationModal : BaseModal
     }
 }
 
-/// <summary>Where the avatar editor reads the clothes records and how it dresses the apartment's avatar.</summary>
+/// <summary>How the avatar editor dresses the apartment's avatar.</summary>
 public static class AvatarEditorSources
 {
-    /// <summary>The catalogue's records of a type, in catalogue order.</summary>
-    public static Func<ItemTypeId, IEnumerable<ScriptableItemInfo>> Records { get; set; } = _ => [];
-
     /// <summary>Dresses the apartment's avatar in a look.</summary>
     public static Action<VisualInfo> ApplyToAvatar { get; set; } = _ => { };
 }

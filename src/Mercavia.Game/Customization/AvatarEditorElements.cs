@@ -1,6 +1,5 @@
 using System.Globalization;
 using BrennHelpers;
-using Localization;
 using Mercavia.Contracts;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -38,9 +37,9 @@ public class AvatarSkinElement : Component
     /// <summary>Whether the clothes belong to a city the player has not reached (and are not owned).</summary>
     public bool IsLocked { get; private set; }
 
-    /// <summary>Fills the row. <paramref name="lockedIn"/> is the city where the clothes unlock when the player has not
-    /// reached it, or null when they are available.</summary>
-    public void Setup(AvatarCustomizationModal modal, ScriptableAvatarVisualInfo visualInfo, TierItemProxy? itemData, PlayerItemPayload? playerItem, AvatarGender gender, string? lockedIn)
+    /// <summary>Fills the row. <paramref name="lockedMessage"/> says where the clothes unlock when the player has not
+    /// reached that city and does not own them; null when they are available.</summary>
+    public void Setup(AvatarCustomizationModal modal, ScriptableAvatarVisualInfo visualInfo, TierItemProxy? itemData, PlayerItemPayload? playerItem, AvatarGender gender, string? lockedMessage)
     {
         _modal = modal;
         VisualInfo = visualInfo;
@@ -58,28 +57,13 @@ public class AvatarSkinElement : Component
         }
 
         _isBought = false;
-        IsLocked = lockedIn is not null;
+        IsLocked = lockedMessage is not null;
         SetTakesTaps(false);
         if (btnBuy is not null) btnBuy.SceneObject.SetActive(!IsLocked);
         blockedSkinPanel?.SetActive(IsLocked);
         if (IsLocked && txtBlockedMessage is not null)
         {
-            txtBlockedMessage.Text = FormatUnavailable(lockedIn!);
-        }
-    }
-
-    /// <summary>The text of "unavailable_visual_message" with the city as {0}.</summary>
-    public static string FormatUnavailable(string city)
-    {
-        string format = LocalizationManager.GetValue("unavailable_visual_message", out string text) ? text : "Disponível em {0}";
-        try
-        {
-            return string.Format(CultureInfo.CurrentCulture, format, city);
-        }
-        catch (FormatException)
-        {
-            // A translation with a broken placeholder still names the city.
-            return format + " " + city;
+            txtBlockedMessage.Text = lockedMessage!;
         }
     }
 

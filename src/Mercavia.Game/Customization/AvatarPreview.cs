@@ -1,24 +1,15 @@
 using System.Numerics;
 using BrennHelpers;
-using Mercavia.Content.Art;
+using Mercavia.Character;
+using Mercavia.Content;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Customization;
 
-/// <summary>Which side of the figure the viewer sees.</summary>
-public enum AvatarFacing
-{
-    Front,
-    Side,
-    Back,
-}
-
-/// <summary>The figure in the avatar editor. It is drawn flat, so turning it about its vertical axis is shown by
-/// narrowing it with the cosine of the angle and by which parts it draws: within 60 degrees of facing the viewer
-/// it shows its front; from 60 to 120 degrees (either way) its side: slim, the face moved towards the way it
-/// looks and the far arm hidden; beyond that its back (the parts' "_back" drawings, no face), mirrored so that its
-/// left and right stay where they were.</summary>
+/// <summary>The figure in the avatar editor, standing on its stage. Dragging turns it about its vertical axis; the
+/// figure's rig draws the turn (its front up to about 100 degrees either way, narrower and with the face turned
+/// towards the side it looks to, its back beyond).</summary>
 public class AvatarPreview : Component
 {
     /// <summary>The model faces the viewer at this turn.</summary>
@@ -125,7 +116,7 @@ public class AvatarPreview : Component
     private AvatarSkinPreview Spawn(VisualInfo visualInfo)
     {
         var holder = modelHolder ?? Transform;
-        var model = visualInfo.previewModel?.Invoke(holder) ?? ThumbModel(holder, visualInfo);
+        var model = visualInfo.previewModel?.Invoke(holder) ?? AvatarModels.Preview(holder, visualInfo);
         var skin = model.GetComponent<AvatarSkinPreview>() ?? AvatarSkinPreview.Attach(model);
         _currentSkin = skin;
         _skinTransform = model.Transform;
@@ -140,18 +131,6 @@ public class AvatarPreview : Component
         }
 
         return skin;
-    }
-
-    /// <summary>Clothes without a preview model of their own are shown by their thumbnail.</summary>
-    private static SceneObject ThumbModel(Transform holder, VisualInfo visualInfo)
-    {
-        var obj = SceneObject.CreateUi("PreviewThumb", holder);
-        obj.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 480), new Vector2(0.5f, 1f));
-        var image = obj.AddComponent<Image>();
-        image.Sprite = visualInfo.thumb;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return obj;
     }
 
     private void DestroyModel(AvatarSkinPreview? skin)
@@ -190,7 +169,7 @@ public class AvatarPreviewImage : Component, IBeginDragHandler, IDragHandler
     public void OnDrag(PointerEvent e)
     {
         e.Used = true;
-        avatarVisualization?.RotateModel(-e.Delta.X * AxisPerPixel * rotateSpeed * 0.017453292f);
+        avatarVisualization?.RotateModel(e.Delta.X * AxisPerPixel * rotateSpeed * 0.017453292f);
     }
 }
 
@@ -207,12 +186,6 @@ public class AvatarSkinPreview : Component
     public const float GenderLeaveLength = 0.4f;
     public const float GenderEnterLength = 0.5f;
 
-    /// <summary>The narrowest the figure gets when seen from the side.</summary>
-    public const float SideWidth = 0.55f;
-
-    /// <summary>How far the face moves towards the way the figure looks, in the model's pixels, seen from the side.</summary>
-    public const float SideFaceShift = 46f;
-
     public Animator? animator;
 
     /// <summary>The viewer's turn in degrees (set by the preview).</summary>
@@ -226,28 +199,13 @@ public class AvatarSkinPreview : Component
     private Action? _onEnter;
     private Action? _onExit;
     private Vector2 _basePosition;
-    private Vector2 _baseScale = Vector2.One;
     private bool _hasBase;
-    private List<Part>? _parts;
-    private AvatarFacing? _shownFacing;
-    private float _shownSideDir;
+    private AvatarRig? _rig;
 
-    /// <summary>Which side the viewer sees at a turn of <paramref name="yaw"/> degrees.</summary>
-    public static AvatarFacing FacingAt(float yaw)
-    {
-        float c = MathF.Cos(AvatarPreview.Normalize(yaw) * MathF.PI / 180f);
-        return c >= 0.5f - 1e-4f ? AvatarFacing.Front : c <= -0.5f + 1e-4f ? AvatarFacing.Back : AvatarFacing.Side;
-    }
+    /// <summary>The way the figure faces, in the rig's degrees: the viewer's turn plus the spin of the clips.</summary>
+    public float Facing => AvatarPreview.Normalize(Yaw + spin);
 
-    /// <summary>The figure's horizontal scale at a turn: the cosine, never slimmer than <see cref="SideWidth"/>,
-    /// negative (mirrored) when its back shows more than its front.</summary>
-    public static float WidthAt(float yaw)
-    {
-        float c = MathF.Cos(AvatarPreview.Normalize(yaw) * MathF.PI / 180f);
-        return (c < -1e-5f ? -1f : 1f) * MathF.Max(MathF.Abs(c), SideWidth);
-    }
-
-    public AvatarFacing Facing => FacingAt(Yaw + spin);
+    public AvatarRig? Rig => _rig ??= SceneObject.GetComponentInChildren<AvatarRig>(includeInactive: true);
 
     /// <summary>Adds the preview behaviour and its animator to a model.</summary>
     public static AvatarSkinPreview Attach(SceneObject model)
@@ -355,134 +313,25 @@ public class AvatarSkinPreview : Component
 
     protected override void LateUpdate() => ApplyPose();
 
-    /// <summary>Puts the model in its pose: the turn, the hop and the growth, and the parts that side shows.</summary>
+    /// <summary>Puts the model in its pose: the figure faces the turn plus the spin, hops and grows from its feet.</summary>
     public void ApplyPose()
     {
         if (!_hasBase)
         {
             _basePosition = Transform.LocalPosition;
-            _baseScale = Transform.LocalScale;
             _hasBase = true;
         }
 
-        float yaw = Yaw + spin;
-        float width = WidthAt(yaw);
-        Transform.LocalScale = new Vector2(_baseScale.X * width * grow, _baseScale.Y * grow);
-        Transform.LocalPosition = _basePosition - new Vector2(0f, hop);
-        ShowSide(FacingAt(yaw), MathF.Sin(AvatarPreview.Normalize(yaw) * MathF.PI / 180f) >= 0f ? 1f : -1f, width);
-    }
-
-    /// <summary>Swaps the parts' drawings for the side in view. Parts are found by their art: a part whose
-    /// drawing has a "_back" twin shows it from behind; the face shows only from the front and the side.</summary>
-    private void ShowSide(AvatarFacing facing, float lookDir, float width)
-    {
-        // In the model's own space, a look to the screen's right is to the left when the model is mirrored.
-        float sideDir = width < 0f ? -lookDir : lookDir;
-        if (_shownFacing == facing && (facing != AvatarFacing.Side || _shownSideDir == sideDir))
+        if (Rig is { } rig)
         {
-            return;
+            rig.Facing = Facing;
+            rig.Apply();
         }
 
-        _shownFacing = facing;
-        _shownSideDir = sideDir;
-        _parts ??= FindParts();
-        foreach (var part in _parts)
-        {
-            part.Show(facing, sideDir);
-        }
-    }
-
-    private List<Part> FindParts()
-    {
-        var parts = new List<Part>();
-        var images = new List<Image>();
-        SceneObject.GetComponentsInChildren(images, includeInactive: true);
-        foreach (var image in images)
-        {
-            if (image.Sprite is not null && image.Sprite.Name.StartsWith("avatar/", StringComparison.Ordinal))
-            {
-                parts.Add(new Part(image, null));
-            }
-        }
-
-        var renderers = new List<SpriteRenderer>();
-        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var renderer in renderers)
-        {
-            if (renderer.Sprite is not null && renderer.Sprite.Name.StartsWith("avatar/", StringComparison.Ordinal))
-            {
-                parts.Add(new Part(null, renderer));
-            }
-        }
-
-        return parts;
-    }
-
-    /// <summary>One drawn part of the model and how it looks from the front.</summary>
-    private sealed class Part
-    {
-        private readonly Image? _image;
-        private readonly SpriteRenderer? _renderer;
-        private readonly Sprite _front;
-        private readonly Sprite? _back;
-        private readonly bool _isFace;
-        private readonly bool _isLimb;
-        private readonly Vector2 _frontPosition;
-
-        public Part(Image? image, SpriteRenderer? renderer)
-        {
-            _image = image;
-            _renderer = renderer;
-            _front = (image?.Sprite ?? renderer?.Sprite)!;
-            _isFace = _front.Name.StartsWith("avatar/face", StringComparison.Ordinal);
-            _isLimb = _front.Name is "avatar/sleeve" or "avatar/hand";
-            _frontPosition = Owner.Transform.LocalPosition;
-            string backName = _front.Name + "_back";
-            if (Art.Library.Catalog.TryGet(backName, out _))
-            {
-                _back = Art.Get(backName);
-            }
-        }
-
-        private Component Owner => (Component?)_image ?? _renderer!;
-
-        public void Show(AvatarFacing facing, float sideDir)
-        {
-            var owner = Owner;
-            if (owner.IsDestroyed)
-            {
-                return;
-            }
-
-            Sprite sprite = facing == AvatarFacing.Back && _back is not null ? _back : _front;
-            if (_image is not null) _image.Sprite = sprite;
-            if (_renderer is not null) _renderer.Sprite = sprite;
-
-            bool visible = facing switch
-            {
-                AvatarFacing.Back => !_isFace,
-                // From the side the far arm is behind the body.
-                AvatarFacing.Side => !_isLimb || Side(owner) != -sideDir,
-                _ => true,
-            };
-            owner.Enabled = visible;
-            owner.Transform.LocalPosition = facing == AvatarFacing.Side && _isFace
-                ? _frontPosition + new Vector2(sideDir * SideFaceShift, 0f)
-                : _frontPosition;
-        }
-
-        /// <summary>Which side of the model the part hangs on: -1 left, 1 right, 0 the middle.</summary>
-        private static float Side(Component part)
-        {
-            var t = part.Transform;
-            float x = t.LocalPosition.X;
-            // A hand hangs from its sleeve: the sleeve says the side.
-            if (MathF.Abs(x) < 1f && t.Parent is { } parent)
-            {
-                x = parent.LocalPosition.X;
-            }
-
-            return x < -1f ? -1f : x > 1f ? 1f : 0f;
-        }
+        // The model fills its area: growing about the area's middle would lift the feet, so it moves down to keep
+        // them on the floor.
+        float height = Transform is RectTransform rect ? rect.Size.Y : 0f;
+        Transform.LocalScale = new Vector2(grow);
+        Transform.LocalPosition = _basePosition + new Vector2(0f, (height / 2f * (1f - grow)) - hop);
     }
 }

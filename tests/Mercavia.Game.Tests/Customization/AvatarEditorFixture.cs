@@ -54,7 +54,6 @@ internal static class AvatarEditorFixture
     /// <summary>The apartment of the first city, free, with the editor set up; the player has 100 Vexa Coins.</summary>
     public static HeadlessHost Create(Action<PlayerBundlePayload>? tweak = null)
     {
-        AvatarEditorSources.Records = type => type == ItemTypeId.Clothes ? Records : [];
         var host = HouseFixture.Create(tier: 0, cash: 1000, tweak: (player, game) =>
         {
             game.TierItems!.AddRange(
@@ -72,6 +71,10 @@ internal static class AvatarEditorFixture
         });
         host.Enter(0);
         Assert.True(host.RunUntil(() => host.Log.Contains("Player Is FREE!"), 20f), "the apartment did not free the player");
+
+        // The fixture's clothes replace the game's, whose materials the other tests expect untouched.
+        ItemsVisualData.instance!.itemsList = [.. Records];
+        Editor.Setup();
         return host;
     }
 

@@ -18,7 +18,9 @@ public sealed class AvatarEditorTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AvatarEditorSources.Records = _ => [];
+
+        // The catalogue with this test's clothes must not outlive it.
+        ItemsVisualData.instance = null;
     }
 
     private static PlayerBundlePayload Player => GameDataManager.GameData.PlayerBundle!;
@@ -215,6 +217,9 @@ public sealed class AvatarEditorTests : IDisposable
         _host.OpenFromMenu();
         Assert.Same(HudManager.instance!.vexaCoins, OverlayManager.LiftedHudPart);
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+        var dim = OverlayManager.singleton!.darkBackground!;
+        Assert.True(dim.IsShown);
+        Assert.Equal(1f, dim.GetComponent<Mercavia.Engine.UI.AlphaGroup>()!.Alpha, 2);
 
         _host.Tap(Editor.clothColorElements[1].SceneObject);
         _host.Tap(Editor.mainPanelTransform!.Find("Close")!.SceneObject);
@@ -235,30 +240,10 @@ public sealed class AvatarEditorTests : IDisposable
         var preview = Editor.avatarPreview!;
         var stage = preview.RectTransform.WorldRect;
         Assert.Equal(0f, preview.Yaw);
-        _host.Drag(stage.Center, stage.Center + new System.Numerics.Vector2(-200, 0), 0.3f);
+        _host.Drag(stage.Center, stage.Center + new System.Numerics.Vector2(200, 0), 0.3f);
         float yaw = preview.Yaw;
         Assert.InRange(yaw, 30f, 150f);
-        Assert.Equal(yaw, preview.CurrentSkin!.Yaw);
-        Assert.Equal(AvatarSkinPreview.FacingAt(yaw), preview.CurrentSkin.Facing);
-    }
-}
-
-public sealed class AvatarTurnTests
-{
-    [Theory]
-    [InlineData(0f, AvatarFacing.Front, 1f)]
-    [InlineData(45f, AvatarFacing.Front, 0.7071f)]
-    [InlineData(60f, AvatarFacing.Front, 0.55f)]
-    [InlineData(90f, AvatarFacing.Side, 0.55f)]
-    [InlineData(119f, AvatarFacing.Side, -0.55f)]
-    [InlineData(120f, AvatarFacing.Back, -0.55f)]
-    [InlineData(180f, AvatarFacing.Back, -1f)]
-    [InlineData(270f, AvatarFacing.Side, 0.55f)]
-    [InlineData(-45f, AvatarFacing.Front, 0.7071f)]
-    [InlineData(725f, AvatarFacing.Front, 0.9962f)]
-    public void A_turn_shows_front_side_or_back(float yaw, AvatarFacing facing, float width)
-    {
-        Assert.Equal(facing, AvatarSkinPreview.FacingAt(yaw));
-        Assert.Equal(width, AvatarSkinPreview.WidthAt(yaw), 3);
+        Assert.Equal(yaw, preview.CurrentSkin!.Facing);
+        Assert.Equal(yaw, preview.CurrentSkin.Rig!.Facing);
     }
 }

@@ -18,7 +18,7 @@ public sealed class AvatarEditorTutorialTests : IDisposable
     public AvatarEditorTutorialTests()
     {
         _host = GameHost.Bare();
-        AvatarEditorSources.Records = type => type == ItemTypeId.Clothes ? Records : [];
+        ItemsVisualData.Create().itemsList = [.. Records];
         GameDataManager.GameData = new GameData
         {
             GameBundle = new GameDataBundle { TierItems = [new TierItemProxy { Id = Tee, Name = "Camiseta", ItemTypeId = ItemTypeId.Clothes }] },
@@ -44,7 +44,9 @@ public sealed class AvatarEditorTutorialTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AvatarEditorSources.Records = _ => [];
+
+        // The catalogue with this test's clothes must not outlive it.
+        ItemsVisualData.instance = null;
     }
 
     [Theory]

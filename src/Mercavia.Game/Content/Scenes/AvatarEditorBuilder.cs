@@ -90,7 +90,9 @@ public static class AvatarEditorBuilder
         stage.RectTransform.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(StageWidth, StageHeight), UiKit.TopLeft);
         stage.RaycastTarget = true;
         var preview = stage.SceneObject.AddComponent<AvatarPreview>();
-        var holder = UiKit.Place(UiKit.Node(stage.Transform, "Model"), UiKit.Bottom, new Vector2(0, -70), Vector2.Zero, new Vector2(0.5f, 1f));
+        // The figure stands on the stage's floor disc, its feet 70 px above the bottom.
+        var holder = UiKit.Fill(stage.Transform, "Model");
+        holder.RectTransform.Stretch(30, 40, 30, 62);
         preview.modelHolder = holder.Transform;
         var drag = stage.SceneObject.AddComponent<AvatarPreviewImage>();
         drag.avatarVisualization = preview;
