@@ -149,8 +149,9 @@ public class ItemCatalogTests
         Assert.True(copy.skinVisual.Apply(1));
 
         // Untouched looks show the initial skin colour and the first clothes colour, as the thumbnails do.
-        Assert.All(looks, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
-        Assert.All(looks, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
+        var fresh = new ItemCatalog().Items.OfType<ScriptableAvatarVisualInfo>().SelectMany(c => new[] { c.manSkin, c.womanSkin }).ToList();
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
     }
 
     [Fact]
