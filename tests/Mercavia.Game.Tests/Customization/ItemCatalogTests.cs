@@ -136,7 +136,8 @@ public class ItemCatalogTests
     [Fact]
     public void Each_look_has_its_own_skin_and_cloth_materials_shared_by_its_copies()
     {
-        var clothes = ItemCatalog.Shared.Items.OfType<ScriptableAvatarVisualInfo>().ToList();
+        // A catalogue of its own: the shared one's materials carry the tints that earlier scenes gave them.
+        var clothes = new ItemCatalog().Items.OfType<ScriptableAvatarVisualInfo>().ToList();
         var looks = clothes.SelectMany(c => new[] { c.manSkin, c.womanSkin }).ToList();
         var materials = looks.SelectMany(l => new[] { l.skinVisual.material!, l.clothVisual.material! }).ToList();
         Assert.Equal(materials.Count, materials.Distinct().Count());
