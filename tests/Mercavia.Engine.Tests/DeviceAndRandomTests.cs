@@ -45,3 +45,27 @@ public sealed class DeviceAndRandomTests
         }
     }
 }
+
+public sealed class ScriptWaitLogTests : IDisposable
+{
+    private readonly Testing.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Waiting_twice_for_a_line_waits_for_it_to_be_written_again(bool writtenAgain, bool finishes)
+    {
+        Tween.DelayedCall(0.2f, () => Log.Info("ping"));
+        if (writtenAgain)
+        {
+            Tween.DelayedCall(0.5f, () => Log.Info("ping again"));
+        }
+
+        var runner = _host.RunScript("wait-log ping timeout=2\nwait-log ping timeout=2\n", timeout: 10f);
+
+        Assert.Equal(finishes, runner.Finished);
+        Assert.Equal(!finishes, runner.Failure is not null);
+    }
+}
