@@ -189,6 +189,32 @@ public sealed class AvatarEditorTests : IDisposable
     }
 
     [Fact]
+    public void Gender_changes_made_during_the_spin_end_with_one_model_of_the_last_choice()
+    {
+        _host.OpenFromMenu();
+        var editor = Editor;
+        var preview = editor.avatarPreview!;
+        var female = editor.genderElements.Single(g => g.gender == AvatarGender.Female);
+        var male = editor.genderElements.Single(g => g.gender == AvatarGender.Male);
+
+        _host.Tap(male.SceneObject);
+        _host.Advance(0.1f);
+        _host.Tap(female.SceneObject);
+        _host.Advance(0.1f);
+        _host.Tap(editor.clothColorElements[1].SceneObject);
+        _host.Advance(3f);
+
+        Assert.Equal(AvatarGender.Female, Player.Gender);
+        Assert.False(preview.IsChangingGender);
+        Assert.Equal(AvatarGender.Female, preview.ShownSkinInfo!.Value.gender);
+        Assert.Equal(1, preview.modelHolder!.ChildCount);
+        Assert.True(preview.CurrentSkin!.animator!.IsInState("Idle"));
+        Assert.Equal("2", Owned(Tee).ColorId);
+        Assert.Equal(ClothTints[1], Records[0].womanSkin.clothVisual.material!.mainTexture);
+        Assert.Same(editor.clothColorElements[1], editor.CurrentClothColorElement);
+    }
+
+    [Fact]
     public void A_clothes_colour_the_new_body_lacks_leaves_the_material_bare()
     {
         _host.OpenFromMenu();
