@@ -284,6 +284,7 @@ public class BullMessage : Component
         if (bull is not null) bull.LocalScale = new Vector2(mirror, 1f);
         if (txtDialog is not null) txtDialog.Transform.LocalScale = new Vector2(mirror, 1f);
         if (confirmationButtonImage is not null) confirmationButtonImage.Transform.LocalScale = new Vector2(mirror, 1f);
+        if (txtButtonText is not null) txtButtonText.Transform.LocalScale = new Vector2(mirror, 1f);
 
         if (xPosition is { } x && bull is not null)
         {

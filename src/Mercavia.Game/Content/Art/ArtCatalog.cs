@@ -112,6 +112,7 @@ public sealed class ArtCatalog
         AvatarArt.Register(catalog);
         MascotArt.Register(catalog);
         TradeArt.Register(catalog);
+        TutorialMaskArt.Register(catalog);
         return catalog;
     }
 }
