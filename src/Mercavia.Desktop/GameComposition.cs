@@ -12,12 +12,13 @@ internal sealed record GameStart(
     bool Offline,
     Task<BackendConnection?> Backend);
 
-/// <summary>Puts the game into the engine: its scenes, fonts and first scene. The one place that names the game.</summary>
+/// <summary>Puts the game into the engine: its scenes and first scene. The one place that names the game.
+/// The game registers its own fonts (<see cref="Content.ArtFontNames.Install"/>, called by
+/// <see cref="MercaviaGame.Install"/>) before the window preloads them.</summary>
 internal static class GameComposition
 {
     public static void Install(GameEngine engine, GameStart start)
     {
-        RegisterFonts();
         HostTestPattern.Register(engine.Catalog);
         MercaviaGame.RegisterScenes(engine.Catalog);
         if (start.Scene is { } scene && engine.Catalog.Find(scene) is null)
@@ -44,31 +45,5 @@ internal static class GameComposition
             LoadingTarget = start.Target,
             CacheFolder = start.DataPath,
         });
-    }
-
-    /// <summary>The fonts shipped in assets/fonts, by file name without extension ("Inter-Regular" is the default).</summary>
-    private static void RegisterFonts()
-    {
-        string dir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        if (!Directory.Exists(dir))
-        {
-            Log.Warning($"No fonts folder at {dir}: text is not drawn.");
-            return;
-        }
-
-        string regular = Path.Combine(dir, "Inter-Regular.otf");
-        if (File.Exists(regular))
-        {
-            Fonts.Register("Inter-Regular", regular);
-        }
-
-        foreach (string file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
-        {
-            string ext = Path.GetExtension(file);
-            if (ext.Equals(".otf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase))
-            {
-                Fonts.Register(Path.GetFileNameWithoutExtension(file), file);
-            }
-        }
     }
 }

@@ -84,6 +84,7 @@ internal static class Program
         if (options.Seed is { } seed)
         {
             GameRandom.Current = new SeededRandom(seed);
+            GameRandom.SceneSeed = seed;
             Log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)}.");
         }
 

@@ -53,6 +53,8 @@ public static class MercaviaGame
         ArtFontNames.Install(Device.StreamingAssetsPath);
         GameSprites.Configure(options.CacheFolder ?? Device.DataPath);
         Engine.Testing.ScriptRunner.WindowProbe = ModalsManager.IsOpen;
+        House.GameManager.ShowUnlockedItems = Customization.ItemUnlockedModal.ShowUnlockedItems;
+        House.ShelfManager.SouvenirSprite = static id => Customization.ItemsVisualData.GetSouvenirVisualById(id)?.sprite;
 
         string first = options.StartScene ?? BootSceneBuilder.SceneName;
         if (first != BootSceneBuilder.SceneName)

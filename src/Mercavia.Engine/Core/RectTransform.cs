@@ -10,6 +10,7 @@ public sealed class RectTransform : Transform
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
+    private Vector2? _rootSize;
 
     internal RectTransform(SceneObject owner)
         : base(owner)
@@ -17,24 +18,56 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Set on a root canvas: the size of the canvas in reference pixels.</summary>
-    internal Vector2? RootSize { get; set; }
+    internal Vector2? RootSize
+    {
+        get => _rootSize;
+        set
+        {
+            if (value != _rootSize)
+            {
+                _rootSize = value;
+                MarkDirty();
+            }
+        }
+    }
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set
+        {
+            if (value != _anchorMin)
+            {
+                _anchorMin = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set
+        {
+            if (value != _anchorMax)
+            {
+                _anchorMax = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set
+        {
+            if (value != _pivot)
+            {
+                _pivot = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>Offset of the pivot from the point the anchors give it.</summary>
@@ -48,7 +81,14 @@ public sealed class RectTransform : Transform
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            if (value != _sizeDelta)
+            {
+                _sizeDelta = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>The rectangle in its own local space (the pivot at the origin).</summary>
@@ -105,7 +145,7 @@ public sealed class RectTransform : Transform
     {
         var parentSize = (Parent as RectTransform)?.Size ?? Vector2.Zero;
         var span = (_anchorMax - _anchorMin) * parentSize;
-        _sizeDelta = new Vector2(width - span.X, height - span.Y);
+        SizeDelta = new Vector2(width - span.X, height - span.Y);
     }
 
     /// <summary>Fills the parent, inset by the given margins.</summary>
@@ -115,6 +155,7 @@ public sealed class RectTransform : Transform
         _anchorMax = Vector2.One;
         _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        MarkDirty();
         LocalPosition = new Vector2((left - right) / 2f, (top - bottom) / 2f);
         return this;
     }
@@ -126,6 +167,7 @@ public sealed class RectTransform : Transform
         _anchorMax = anchor;
         _pivot = pivot ?? anchor;
         _sizeDelta = size;
+        MarkDirty();
         LocalPosition = position;
         return this;
     }

@@ -4,12 +4,19 @@ namespace Mercavia.Engine;
 
 /// <summary>Position, rotation and scale of a scene object, and its place in the hierarchy.
 /// Coordinates are y down, like the canvas.</summary>
+/// <remarks>The local and world matrices are cached. Anything that can move this transform (its own position,
+/// rotation, scale or rectangle, or a new parent) marks it and its whole subtree dirty; a read recomputes only
+/// what is dirty, parents first. A dirty transform therefore always has dirty descendants, which lets marking
+/// stop at the first descendant that is already dirty.</remarks>
 public class Transform
 {
     private readonly List<Transform> _children = [];
     private Vector2 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
+    private Matrix3x2 _localMatrix;
+    private Matrix3x2 _worldMatrix;
+    private bool _dirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -24,20 +31,41 @@ public class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (value != _localPosition)
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>Rotation in degrees, clockwise on screen.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (value != _localRotation)
+            {
+                _localRotation = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (value != _localScale)
+            {
+                _localScale = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Transform GetChild(int index) => _children[index];
@@ -47,14 +75,12 @@ public class Transform
     {
         get
         {
-            var m = Matrix3x2.CreateScale(_localScale);
-            if (_localRotation != 0f)
+            if (_dirty)
             {
-                m *= Matrix3x2.CreateRotation(_localRotation * Mathf.Deg2Rad);
+                Recompute();
             }
 
-            m.Translation += LocalOrigin;
-            return m;
+            return _localMatrix;
         }
     }
 
@@ -62,7 +88,18 @@ public class Transform
     protected virtual Vector2 LocalOrigin => _localPosition;
 
     /// <summary>The matrix from local space to world (or canvas) space.</summary>
-    public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                Recompute();
+            }
+
+            return _worldMatrix;
+        }
+    }
 
     public Vector2 Position
     {
@@ -109,6 +146,7 @@ public class Transform
         Parent?._children.Remove(this);
         SceneObject.DetachFromScene();
         Parent = parent;
+        MarkDirty();
         if (parent is null)
         {
             SceneObject.AttachToScene(SceneObject.Scene ?? SceneManager.SceneForNewObjects);
@@ -177,5 +215,48 @@ public class Transform
 
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 
-    internal void ClearParentInternal() => Parent = null;
+    internal void ClearParentInternal()
+    {
+        Parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>Marks this transform and its subtree for recomputation: call after any change that moves it.</summary>
+    private protected void MarkDirty()
+    {
+        if (_dirty)
+        {
+            // Already dirty, so is everything below it.
+            return;
+        }
+
+        _dirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
+        }
+    }
+
+    private void Recompute()
+    {
+        // The parent first: a rectangle's origin depends on its parent's rectangle, and the world matrix on the
+        // parent's world matrix. Cleaning the parent never cleans this transform, so the flag is still ours to clear.
+        var parent = Parent;
+        if (parent is not null && parent._dirty)
+        {
+            parent.Recompute();
+        }
+
+        var m = Matrix3x2.CreateScale(_localScale);
+        if (_localRotation != 0f)
+        {
+            m *= Matrix3x2.CreateRotation(_localRotation * Mathf.Deg2Rad);
+        }
+
+        m.Translation += LocalOrigin;
+        _localMatrix = m;
+        _worldMatrix = parent is null ? m : m * parent._worldMatrix;
+        _dirty = false;
+    }
 }

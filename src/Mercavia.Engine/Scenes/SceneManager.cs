@@ -123,6 +123,7 @@ public static class SceneManager
         // Each scene starts with its UI input on, as a scene brings its own event system.
         engine.EventSystem.Enabled = true;
         _building = scene;
+        GameRandom.SceneActivating(scene.Name);
         try
         {
             op.Builder!.Build(scene);

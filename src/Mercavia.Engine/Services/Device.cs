@@ -81,7 +81,8 @@ public sealed class DesktopDevice : IDeviceServices
     public static bool IsLoopback(Uri address)
         => address.IsLoopback || (IPAddress.TryParse(address.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
-    /// <summary>"Portuguese" for pt-BR; the invariant culture counts as English.</summary>
+    /// <summary>"Portuguese" for pt-BR, "English" for en-US; a system with no language set (the invariant culture, as
+    /// under a "C" locale) gets the game's own language, Portuguese.</summary>
     public static string LanguageName(CultureInfo culture)
     {
         var c = culture;
@@ -90,7 +91,7 @@ public sealed class DesktopDevice : IDeviceServices
             c = c.Parent;
         }
 
-        return Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.Name) ? "English" : c.EnglishName;
+        return Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.Name) ? "Portuguese" : c.EnglishName;
     }
 }
 

@@ -20,6 +20,7 @@ public sealed class ScriptRunner : IEngineSystem
     private readonly IReadOnlyList<ScriptStep> _steps;
     private readonly IScriptHost _host;
     private readonly MemoryLogSink _log = new();
+    private int _logCursor;
     private int _index;
     private double _stepStart = double.NaN;
     private int _phase;
@@ -125,7 +126,7 @@ public sealed class ScriptRunner : IEngineSystem
             case ScriptStepKind.WaitWindow:
                 return Condition(WindowProbe?.Invoke(s.Text) == true, elapsed, s);
             case ScriptStepKind.WaitLog:
-                return Condition(LoggedSinceStart(s.Text), elapsed, s);
+                return Condition(LoggedSinceLastMatch(s.Text), elapsed, s);
             case ScriptStepKind.Screenshot:
                 // The host captures the frame being drawn: the next step waits for the next frame.
                 if (_phase == 0)
@@ -144,13 +145,17 @@ public sealed class ScriptRunner : IEngineSystem
         }
     }
 
-    private bool LoggedSinceStart(string text)
+    /// <summary>Whether a line containing <paramref name="text"/> was written after the line that the previous
+    /// wait-log matched (since the script started, for the first), so that waiting twice for the same text waits for
+    /// it to be written again.</summary>
+    private bool LoggedSinceLastMatch(string text)
     {
         var entries = _log.Entries;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = _logCursor; i < entries.Count; i++)
         {
             if (entries[i].Message.Contains(text, StringComparison.Ordinal))
             {
+                _logCursor = i + 1;
                 return true;
             }
         }

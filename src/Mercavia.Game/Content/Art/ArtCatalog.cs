@@ -110,6 +110,7 @@ public sealed class ArtCatalog
         SouvenirArt.Register(catalog);
         RoomArt.Register(catalog);
         AvatarArt.Register(catalog);
+        SwatchArt.Register(catalog);
         MascotArt.Register(catalog);
         TradeArt.Register(catalog);
         TutorialMaskArt.Register(catalog);

@@ -95,6 +95,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         var sounds = new SceneObject("HouseSoundsContainer").AddComponent<HouseSoundsContainer>();
         _ = sounds;
+        Customization.ItemsVisualData.Create();
 
         // The world: camera rig, room, furniture, avatar.
         var room = BuildRoom(out var houseRoom);
@@ -106,6 +107,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
+        ItemWindowsBuilder.BuildItemUnlockedModal(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
@@ -313,16 +315,29 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     {
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.spawnPoint!.Position;
-        var body = avatar.AddComponent<SpriteRenderer>();
-        var player = Data.GameDataManager.GameData.PlayerBundle;
-        string bodyType = player?.Gender == Mercavia.Contracts.AvatarGender.Female ? "female" : "male";
-        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Outfit(id) is not null);
-        var outfit = (clothes?.TierItemId is { } itemId ? ItemArt.Outfit(itemId) : null) ?? AvatarArt.Outfits[0];
-        body.Sprite = GameSprites.Get(outfit.ThumbName(bodyType));
-        body.Size = new Vector2(240, 360);
-        body.SortingOrder = 50;
+        var info = PlayerLook(Data.GameDataManager.GameData.PlayerBundle);
+        AvatarModels.Apartment(avatar.Transform, info);
         avatar.AddComponent<CharacterController>();
         return avatar;
+    }
+
+    /// <summary>The player's look: the catalogue's record of the clothes in use (the first clothes when none) on the
+    /// player's body, its skin material tinted with the player's skin colour and its cloth material with the clothes'
+    /// colour.</summary>
+    public static Customization.VisualInfo PlayerLook(Mercavia.Contracts.PlayerBundlePayload? player)
+    {
+        var gender = player?.Gender ?? Mercavia.Contracts.AvatarGender.Male;
+        var clothes = player?.PlayerItems?.Find(i => i.IsUsing && Customization.ItemsVisualData.GetItemById(i.TierItemId) is Customization.ScriptableAvatarVisualInfo);
+        var record = Customization.ItemsVisualData.GetItemById(clothes?.TierItemId) as Customization.ScriptableAvatarVisualInfo
+            ?? Customization.ItemsVisualData.GetItemsByType<Customization.ScriptableAvatarVisualInfo>(Mercavia.Contracts.ItemTypeId.Clothes)[0];
+        var info = record.For(gender);
+        info.skinVisual.Apply(player?.SkinColor ?? 1);
+        if (!info.clothVisual.Apply(int.TryParse(clothes?.ColorId, out int c) ? c : 1))
+        {
+            info.clothVisual.Apply(1);
+        }
+
+        return info;
     }
 
     internal (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
