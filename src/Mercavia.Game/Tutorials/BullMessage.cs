@@ -218,7 +218,12 @@ public class BullMessage : Component
     private void SetButtonLook(Sprite? normal, Sprite? pressed)
     {
         if (confirmationButtonImage is not null && normal is not null) confirmationButtonImage.Sprite = normal;
-        if (btnConfirmationButton is not null) btnConfirmationButton.PressedSprite = pressed;
+        if (btnConfirmationButton is not null)
+        {
+            // The button may be showing its pressed or disabled look now: the colour must survive the swap back.
+            if (normal is not null && ReferenceEquals(btnConfirmationButton.TargetGraphic, confirmationButtonImage)) btnConfirmationButton.NormalSprite = normal;
+            btnConfirmationButton.PressedSprite = pressed;
+        }
     }
 
     private void Message(

@@ -103,7 +103,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         var (hud, hudManager, tierBar, options) = BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
-        LiftableHud(overlay, hudManager, options);
+        LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
@@ -170,9 +170,12 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     }
 
     /// <summary>Tells the overlay which HUD parts it can lift above the dimming.</summary>
-    internal static void LiftableHud(OverlayManager overlay, HudManager hudManager, OptionsManager options)
+    internal static void LiftableHud(OverlayManager overlay, HudManager hudManager, OptionsManager options, Camera camera)
     {
         overlay.vexaCoins = hudManager.vexaCoins;
+        overlay.overlayLayer = OverlayCamera.OverlayLayer;
+        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
+        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
         overlay.cash = hudManager.cash;
         overlay.energy = hudManager.energy;
         overlay.options = options.SceneObject.Transform;
@@ -254,7 +257,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         where TWorkstation : WorkstationBehaviour, new()
     {
         var list = new List<HouseItemBehaviour>();
-        var buttons = UiKit.Canvas("FurnitureButtons", 20);
+        // Above the dimming: a customise button shows over its lifted piece.
+        var buttons = UiKit.Canvas("FurnitureButtons", OverlayManager.singleton?.hudLiftSortOrder ?? 99);
 
         T Piece<T>(string name, string sprite, Vector2 at, int order, Vector2 interactAt, bool move)
             where T : HouseItemBehaviour, new()
@@ -294,8 +298,25 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
         table.customizeButton = CustomizeButtonFor(buttons, table);
         tv.customizeButton = CustomizeButtonFor(buttons, tv);
+        Customizable(couch, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Couch, objectKeyName = "couch" });
+        Customizable(table, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.LittleTable, objectKeyName = "little_table" });
+        Customizable(tv, new Customization.CustomizableTv());
+        Customizable(work, new Customization.WorkstationCustomizableBehaviour
+        {
+            itemType = Mercavia.Contracts.ItemTypeId.Workstation,
+            objectKeyName = "workstation",
+            chairSeat = seat,
+            chairBack = work.chairBack,
+        });
         pet.customizeButton = CustomizeButtonFor(buttons, pet);
         return list;
+    }
+
+    /// <summary>Puts a piece's customisable on it, with the piece's customise button.</summary>
+    private static void Customizable(HouseItemBehaviour piece, Customization.Customizable customizable)
+    {
+        customizable.customizeButton = piece.customizeButton;
+        piece.SceneObject.AddComponent(customizable);
     }
 
     /// <summary>The customise button shown over a piece; it follows the camera in a screen canvas.</summary>

@@ -59,7 +59,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
 
         var (_, hudManager, tierBar, options) = _apartment.BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
-        HouseSceneBuilder.LiftableHud(overlay, hudManager, options);
+        HouseSceneBuilder.LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = HouseSceneBuilder.BuildWorkstationModal<WorkstationModalTutorial>(layer);
         workstationModal.CanClose = false;
         if (workstationModal.mainPanelTransform is RectTransform panel)
