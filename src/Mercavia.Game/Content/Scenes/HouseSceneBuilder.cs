@@ -108,6 +108,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
+        AvatarEditorBuilder.BuildForApartment(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
