@@ -29,6 +29,7 @@ public static class MercaviaGame
         catalog.Add(BootSceneBuilder.SceneName, 0, () => new BootSceneBuilder());
         catalog.Add(LoadingScene.LoadingSceneName, 1, () => new LoadingSceneBuilder());
         catalog.Add(TradingSceneBuilder.SceneName, -1, () => new TradingSceneBuilder());
+        catalog.Add(TradingTutorialSceneBuilder.SceneName, -1, () => new TradingTutorialSceneBuilder());
         for (int i = 0; i < global::House.TierAssets.Cities.Length; i++)
         {
             int tier = i;

@@ -35,7 +35,23 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null)
+    /// <summary>A file of the repository (scripts/, assets/...), by its path from the root.</summary>
+    public static string RepositoryFile(string relative)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Mercavia.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir is null
+            ? throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory)
+            : Path.Combine(dir.FullName, relative);
+    }
+
+    /// <summary>Runs the game to its end; <paramref name="workingDirectory"/> is where a script's relative screenshot
+    /// paths land (the test's own folder rather than the test assembly's).</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(Executable)
         {
@@ -43,6 +59,11 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null)
+        {
+            info.WorkingDirectory = workingDirectory;
+        }
+
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);

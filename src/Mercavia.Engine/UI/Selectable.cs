@@ -56,6 +56,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Sprite? DisabledSprite { get; set; }
 
+    /// <summary>The sprite shown in the normal state. Setting it while pressed or disabled takes effect when the
+    /// control is back to normal (setting the image's sprite then would be undone by the swap).</summary>
+    public Sprite? NormalSprite
+    {
+        get => _normalSprite;
+        set
+        {
+            _normalSprite = value;
+            if (_shown == SelectionState.Normal && TargetGraphic is Image image)
+            {
+                image.Sprite = value;
+            }
+        }
+    }
+
     /// <summary>Held down by the pointer.</summary>
     public bool IsPressed { get; private set; }
 

@@ -90,8 +90,18 @@ public class HouseItemBehaviour : RaycastInteractable
         HouseAvatar.Current.Interact(this, moveToInteract);
     }
 
-    /// <summary>Shows the piece's customise button.</summary>
-    protected void ShowCustomizeButton() => customizeButton?.Show();
+    /// <summary>Shows the piece's customise button (its customisable's, when it has one).</summary>
+    protected void ShowCustomizeButton()
+    {
+        if (GetComponent<Mercavia.Customization.Customizable>() is { customizeButton: not null } customizable)
+        {
+            customizable.ShowCustomizeButton();
+        }
+        else
+        {
+            customizeButton?.Show();
+        }
+    }
 }
 
 /// <summary>Reports taps on a piece's collider to the piece: a press and a release on it, not on a window or the HUD.</summary>

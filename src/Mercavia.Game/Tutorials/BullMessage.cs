@@ -218,7 +218,12 @@ public class BullMessage : Component
     private void SetButtonLook(Sprite? normal, Sprite? pressed)
     {
         if (confirmationButtonImage is not null && normal is not null) confirmationButtonImage.Sprite = normal;
-        if (btnConfirmationButton is not null) btnConfirmationButton.PressedSprite = pressed;
+        if (btnConfirmationButton is not null)
+        {
+            // The button may be showing its pressed or disabled look now: the colour must survive the swap back.
+            if (normal is not null && ReferenceEquals(btnConfirmationButton.TargetGraphic, confirmationButtonImage)) btnConfirmationButton.NormalSprite = normal;
+            btnConfirmationButton.PressedSprite = pressed;
+        }
     }
 
     private void Message(
@@ -284,6 +289,7 @@ public class BullMessage : Component
         if (bull is not null) bull.LocalScale = new Vector2(mirror, 1f);
         if (txtDialog is not null) txtDialog.Transform.LocalScale = new Vector2(mirror, 1f);
         if (confirmationButtonImage is not null) confirmationButtonImage.Transform.LocalScale = new Vector2(mirror, 1f);
+        if (txtButtonText is not null) txtButtonText.Transform.LocalScale = new Vector2(mirror, 1f);
 
         if (xPosition is { } x && bull is not null)
         {

@@ -16,6 +16,9 @@ namespace Mercavia.Server.Api;
 /// </summary>
 internal static class PlayerAcademyApi
 {
+    private static readonly PlayerRecordRoute<AcademyVideoBody, PlayerAcademyPayload> Route = new(
+        ServerJsonContext.Default.AcademyVideoBody, MercaviaJsonContext.Default.PlayerAcademyPayload, v => v.PlayerId, v => v.Id);
+
     public static void MapPlayerAcademyApi(this IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup("/api/playeracademy").RequireApiToken();
@@ -25,65 +28,44 @@ internal static class PlayerAcademyApi
     }
 
     /// <summary>The video the caller watched last, or an empty body when there is none.</summary>
-    internal static async Task<IResult> GetAcademyVideos(HttpContext http, PlayerStore players)
-    {
-        if (PlayerRecords.PlayerOnly(http) is { } denied) return denied;
-        var bundle = await players.ReadAsync(http.Caller().PlayerId!, http.RequestAborted);
-        if (bundle is null) return ApiErrors.Missing("Jogador não encontrado.");
-        return bundle.PlayerAcademies is { Count: > 0 } watched
+    internal static Task<IResult> GetAcademyVideos(HttpContext http, PlayerStore players) =>
+        Route.ListAsync(http, players, bundle => bundle.PlayerAcademies is { Count: > 0 } watched
             ? Json.Ok(watched[^1], MercaviaJsonContext.Default.PlayerAcademyPayload)
-            : JsonBytesResult.Empty;
-    }
+            : JsonBytesResult.Empty);
 
     /// <summary>Records a watched video; watching one again answers the record it already has.</summary>
-    internal static async Task<IResult> AddAcademyVideo(HttpContext http, PlayerStore players, GameContent content)
-    {
-        if (PlayerRecords.PlayerOnly(http) is { } denied) return denied;
-        var body = await JsonBody.ReadAsync(http.Request, ServerJsonContext.Default.AcademyVideoBody, JsonBody.SmallLimit);
-        if (body.Error is not null) return body.Error;
-        var video = body.Value!;
-        var playerId = http.Caller().PlayerId!;
-        if (PlayerRecords.OtherOwner(video.PlayerId, playerId) is { } other) return other;
-        var academyId = video.VideoId;
-        if (content.Academy(academyId) is null) return ApiErrors.BadRequest("AcademyId não é um vídeo da academia.");
-        var id = string.IsNullOrEmpty(video.Id) ? Ids.New() : video.Id;
-        if (!Ids.IsGuid(id)) return ApiErrors.BadRequest("Id precisa ser um GUID.");
+    internal static Task<IResult> AddAcademyVideo(HttpContext http, PlayerStore players, GameContent content) =>
+        Route.ChangeAsync(http, players, recordId: null,
+            (video, _) =>
+            {
+                if (content.Academy(video.VideoId) is null) return ApiErrors.BadRequest("AcademyId não é um vídeo da academia.");
+                if (string.IsNullOrEmpty(video.Id)) video.Id = Ids.New();
+                if (!Ids.IsGuid(video.Id)) return ApiErrors.BadRequest("Id precisa ser um GUID.");
+                return null;
+            },
+            (bundle, video, playerId) =>
+            {
+                var academyId = video.VideoId;
+                var watched = bundle.PlayerAcademies ??= [];
+                if (watched.Find(w => w.AcademyId == academyId) is { } existing) return Change<PlayerAcademyPayload>.Unchanged(existing);
+                if (watched.Exists(w => w.Id == video.Id)) return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status409Conflict, "Já existe um registro com este Id.");
+                if (watched.Count >= PlayerBundles.MaxAcademies)
+                    return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status400BadRequest, $"Um jogador pode ter no máximo {PlayerBundles.MaxAcademies} vídeos.");
+                var record = new PlayerAcademyPayload { PlayerId = playerId, AcademyId = academyId, Id = video.Id };
+                watched.Add(record);
+                return Change<PlayerAcademyPayload>.Stored(record);
+            });
 
-        var outcome = await players.ChangeAsync(playerId, bundle =>
-        {
-            var watched = bundle.PlayerAcademies ??= [];
-            if (watched.Find(w => w.AcademyId == academyId) is { } existing) return Change<PlayerAcademyPayload>.Unchanged(existing);
-            if (watched.Exists(w => w.Id == id)) return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status409Conflict, "Já existe um registro com este Id.");
-            if (watched.Count >= PlayerBundles.MaxAcademies)
-                return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status400BadRequest, $"Um jogador pode ter no máximo {PlayerBundles.MaxAcademies} vídeos.");
-            var record = new PlayerAcademyPayload { PlayerId = playerId, AcademyId = academyId, Id = id };
-            watched.Add(record);
-            return Change<PlayerAcademyPayload>.Stored(record);
-        }, CancellationToken.None);
-        return PlayerApi.Answer(outcome, MercaviaJsonContext.Default.PlayerAcademyPayload);
-    }
-
-    internal static async Task<IResult> UpdateAcademyVideoData(string playerAcademyId, HttpContext http, PlayerStore players, GameContent content)
-    {
-        if (PlayerRecords.PlayerOnly(http) is { } denied) return denied;
-        var body = await JsonBody.ReadAsync(http.Request, ServerJsonContext.Default.AcademyVideoBody, JsonBody.SmallLimit);
-        if (body.Error is not null) return body.Error;
-        var video = body.Value!;
-        var playerId = http.Caller().PlayerId!;
-        if (PlayerRecords.OtherOwner(video.PlayerId, playerId) is { } other) return other;
-        if (!string.IsNullOrEmpty(video.Id) && video.Id != playerAcademyId) return ApiErrors.BadRequest("O Id do corpo difere do Id do endereço.");
-        var academyId = video.VideoId;
-        if (academyId is not null && content.Academy(academyId) is null) return ApiErrors.BadRequest("AcademyId não é um vídeo da academia.");
-
-        var outcome = await players.ChangeAsync(playerId, bundle =>
-        {
-            var record = (bundle.PlayerAcademies ??= []).Find(w => w.Id == playerAcademyId);
-            if (record is null) return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status404NotFound, "O jogador não possui este registro.");
-            record.AcademyId = academyId ?? record.AcademyId;
-            return Change<PlayerAcademyPayload>.Stored(record);
-        }, CancellationToken.None);
-        return PlayerApi.Answer(outcome, MercaviaJsonContext.Default.PlayerAcademyPayload);
-    }
+    internal static Task<IResult> UpdateAcademyVideoData(string playerAcademyId, HttpContext http, PlayerStore players, GameContent content) =>
+        Route.ChangeAsync(http, players, playerAcademyId,
+            (video, _) => video.VideoId is { } academyId && content.Academy(academyId) is null ? ApiErrors.BadRequest("AcademyId não é um vídeo da academia.") : null,
+            (bundle, video, _) =>
+            {
+                var record = (bundle.PlayerAcademies ??= []).Find(w => w.Id == playerAcademyId);
+                if (record is null) return Change<PlayerAcademyPayload>.Refused(StatusCodes.Status404NotFound, "O jogador não possui este registro.");
+                record.AcademyId = video.VideoId ?? record.AcademyId;
+                return Change<PlayerAcademyPayload>.Stored(record);
+            });
 }
 
 /// <summary>The body of the academy routes: an academy record, or the tutorial-shaped record the declared client sends.</summary>

@@ -136,7 +136,8 @@ public class ItemCatalogTests
     [Fact]
     public void Each_look_has_its_own_skin_and_cloth_materials_shared_by_its_copies()
     {
-        var clothes = ItemCatalog.Shared.Items.OfType<ScriptableAvatarVisualInfo>().ToList();
+        // A catalogue of its own: the shared one's materials carry the tints that earlier scenes gave them.
+        var clothes = new ItemCatalog().Items.OfType<ScriptableAvatarVisualInfo>().ToList();
         var looks = clothes.SelectMany(c => new[] { c.manSkin, c.womanSkin }).ToList();
         var materials = looks.SelectMany(l => new[] { l.skinVisual.material!, l.clothVisual.material! }).ToList();
         Assert.Equal(materials.Count, materials.Distinct().Count());
@@ -149,8 +150,9 @@ public class ItemCatalogTests
         Assert.True(copy.skinVisual.Apply(1));
 
         // Untouched looks show the initial skin colour and the first clothes colour, as the thumbnails do.
-        Assert.All(looks, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
-        Assert.All(looks, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
+        var fresh = new ItemCatalog().Items.OfType<ScriptableAvatarVisualInfo>().SelectMany(c => new[] { c.manSkin, c.womanSkin }).ToList();
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
     }
 
     [Fact]

@@ -113,6 +113,7 @@ public sealed class ArtCatalog
         SwatchArt.Register(catalog);
         MascotArt.Register(catalog);
         TradeArt.Register(catalog);
+        TutorialMaskArt.Register(catalog);
         return catalog;
     }
 }

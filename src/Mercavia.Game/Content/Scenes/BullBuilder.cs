@@ -57,8 +57,8 @@ public static class BullBuilder
         bull.txtDialog = text;
         bull.coinsImage = coins;
         bull.btnConfirmationButton = button;
-        bull.confirmationButtonImage = button.GetComponent<Image>();
-        bull.txtButtonText = button.GetComponentInChildren<LocalizedLabel>();
+        bull.confirmationButtonImage = button.TargetGraphic as Image;
+        bull.txtButtonText = button.GetComponentInChildren<LocalizedLabel>(includeInactive: true);
         bull.confirmButtonCanvasGroup = buttonGroup;
         bull.blueNormalButton = GameSprites.Button(ButtonStyle.Confirm);
         bull.bluePressedButton = GameSprites.ButtonPressed(ButtonStyle.Confirm);

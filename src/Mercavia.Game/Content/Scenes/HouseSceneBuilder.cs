@@ -127,6 +127,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var (hud, hudManager, tierBar, options) = BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
         overlay.vexaCoins = hudManager.vexaCoins;
+        overlay.overlayLayer = OverlayCamera.OverlayLayer;
+        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
+        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
         overlay.cash = hudManager.cash;
         overlay.energy = hudManager.energy;
         overlay.options = options.SceneObject.Transform;
@@ -245,7 +248,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
     {
         var list = new List<HouseItemBehaviour>();
-        var buttons = UiKit.Canvas("FurnitureButtons", 20);
+        // Above the dimming: a customise button shows over its lifted piece.
+        var buttons = UiKit.Canvas("FurnitureButtons", OverlayManager.singleton?.hudLiftSortOrder ?? 99);
 
         T Piece<T>(string name, string sprite, Vector2 at, int order, Vector2 interactAt, bool move)
             where T : HouseItemBehaviour, new()
@@ -288,9 +292,26 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
         table.customizeButton = CustomizeButtonFor(buttons, table);
         tv.customizeButton = CustomizeButtonFor(buttons, tv);
+        Customizable(couch, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Couch, objectKeyName = "couch" });
+        Customizable(table, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.LittleTable, objectKeyName = "little_table" });
+        Customizable(tv, new Customization.CustomizableTv());
+        Customizable(work, new Customization.WorkstationCustomizableBehaviour
+        {
+            itemType = Mercavia.Contracts.ItemTypeId.Workstation,
+            objectKeyName = "workstation",
+            chairSeat = seat,
+            chairBack = work.chairBack,
+        });
         pet.customizeButton = CustomizeButtonFor(buttons, pet);
         pet.customizeButton.GetComponent<FollowWorldPoint>()!.offset = new Vector2(0, -290);
         return list;
+    }
+
+    /// <summary>Puts a piece's customisable on it, with the piece's customise button.</summary>
+    private static void Customizable(HouseItemBehaviour piece, Customization.Customizable customizable)
+    {
+        customizable.customizeButton = piece.customizeButton;
+        piece.SceneObject.AddComponent(customizable);
     }
 
     /// <summary>The customise button shown over a piece; it follows the camera in a screen canvas.</summary>

@@ -10,8 +10,9 @@ namespace Mercavia.Content;
 
 /// <summary>The "Trading" scene: the chart camera over a navy grid, the candles, the price ruler with the stops and
 /// the position's line, the HUD with cash, contracts, open profit and the buy and sell buttons, the windows before
-/// and after the session and the bull.</summary>
-public sealed class TradingSceneBuilder : ISceneBuilder
+/// and after the session and the bull. A variant of the session (the guided first session) derives from it and
+/// replaces the controller, the settings, the music and the windows through the virtual hooks.</summary>
+public class TradingSceneBuilder : ISceneBuilder
 {
     public const string SceneName = "Trading";
 
@@ -154,23 +155,23 @@ public sealed class TradingSceneBuilder : ISceneBuilder
         bottomBar.RectTransform.Place(UiKit.BottomLeft, Vector2.Zero, new Vector2(1920, 1080 - ChartBottom), UiKit.BottomLeft);
         var edge = UiKit.Image(bottomBar.Transform, "Edge", block, new Color(1, 1, 1, 0.12f));
         edge.RectTransform.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(1920, 2), UiKit.TopLeft);
-        Label Counter(string name, string caption, string key, float x, float width, Color color)
+        (Label Caption, Label Value) Counter(string name, string caption, string key, float x, float width, Color color)
         {
             var cap = UiKit.Localized(bottomBar.Transform, name + "Caption", caption, key, 22, new Color(1, 1, 1, 0.6f), TextAlign.Left, ArtFontNames.SemiBold);
             cap.RectTransform.Place(UiKit.TopLeft, new Vector2(x, 30), new Vector2(width, 30), UiKit.TopLeft);
             var value = UiKit.Text(bottomBar.Transform, name, "$0", 56, color, TextAlign.Left, ArtFontNames.Bold);
             value.RectTransform.Place(UiKit.TopLeft, new Vector2(x, 66), new Vector2(width, 80), UiKit.TopLeft);
-            return value;
+            return (cap, value);
         }
 
-        var cash = Counter("Cash", "Caixa do pregão", "trade_cash", 40, 380, Color.White);
+        var (cashCaption, cash) = Counter("Cash", "Caixa do pregão", "trade_cash", 40, 380, Color.White);
         var profitArrowNode = UiKit.Place(UiKit.Node(bottomBar.Transform, "ProfitIndicator"), UiKit.TopLeft, new Vector2(340, 78), new Vector2(48, 48), UiKit.TopLeft);
         var profitArrow = UiKit.Image(profitArrowNode.Transform, "Arrow", GameSprites.Get("trade/profit_arrow"), Palette.Gain);
         profitArrow.RectTransform.Place(UiKit.Middle, Vector2.Zero, new Vector2(48, 48));
         var profitGroup = UiKit.Group(profitArrowNode, 0f, blocks: false);
-        var contracts = Counter("Contracts", "Contratos", "trade_contracts", 440, 240, Palette.Energy);
+        var (contractsCaption, contracts) = Counter("Contracts", "Contratos", "trade_contracts", 440, 240, Palette.Energy);
         contracts.Text = "x1";
-        var profits = Counter("Profits", "Lucro aberto", "trade_open_profit", 700, 360, Color.White);
+        var (profitsCaption, profits) = Counter("Profits", "Lucro aberto", "trade_open_profit", 700, 360, Color.White);
 
         var behaviourObj = new SceneObject("TradingMinigameBehaviour");
         var behaviour = behaviourObj.AddComponent<TradingMinigameBehaviour>();
@@ -210,8 +211,8 @@ public sealed class TradingSceneBuilder : ISceneBuilder
         var (layer, _, _, _) = UiKit.WindowLayer("Windows", 100);
         var review = TradingWindowsBuilder.BuildReviewPanel(hud, block);
         behaviour.reviewTradePanel = review;
-        behaviour.beginTradeModal = TradingWindowsBuilder.BuildBeginTrade(layer);
-        behaviour.endTradeModal = TradingWindowsBuilder.BuildEndTrade(layer, review);
+        behaviour.beginTradeModal = BuildBeginTrade(layer);
+        behaviour.endTradeModal = BuildEndTrade(layer, review);
         BullBuilder.Build();
 
         // The session starts once the player's data is there.
@@ -219,15 +220,52 @@ public sealed class TradingSceneBuilder : ISceneBuilder
         _ = sounds;
         var controllerObj = new SceneObject("TradingMinigameController");
         controllerObj.SetActive(false);
-        var controller = controllerObj.AddComponent<TradingMinigameController>();
-        controller.musicClip = GameMusic.Trading;
+        var controller = CreateController(controllerObj);
+        controller.musicClip = Music;
         controller.tradingBehaviour = behaviour;
         controller.minigameBehaviour = behaviour;
         controller.camera = camera;
-        controller.settings = TradingSettings.Default.Copy();
+        controller.settings = CreateSettings();
         controller.tradingSettingsName = controller.settings.name;
+        Finish(new TradingSceneParts
+        {
+            Camera = camera,
+            Behaviour = behaviour,
+            Controller = controller,
+            ChartArea = area.RectTransform,
+            Cash = (cashCaption, cash),
+            Contracts = (contractsCaption, contracts),
+            Profits = (profitsCaption, profits),
+            ProgressBar = slider,
+            BuyButton = buy,
+            SellButton = sell,
+        });
         var starter = new SceneObject("TradingStarter").AddComponent<TradingStarter>();
         starter.session = controllerObj;
+    }
+
+    /// <summary>The window before the session; none skips it (the controller then starts the session itself).</summary>
+    protected virtual BeginTradeModal? BuildBeginTrade(SceneObject layer) => TradingWindowsBuilder.BuildBeginTrade(layer);
+
+    /// <summary>The window after the session.</summary>
+    protected virtual EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => TradingWindowsBuilder.BuildEndTrade(layer, review);
+
+    /// <summary>The session's controller, added to its (still inactive) object.</summary>
+    protected virtual TradingMinigameController CreateController(SceneObject controllerObject)
+    {
+        ArgumentNullException.ThrowIfNull(controllerObject);
+        return controllerObject.AddComponent<TradingMinigameController>();
+    }
+
+    /// <summary>The level the session plays.</summary>
+    protected virtual TradingSettings CreateSettings() => TradingSettings.Default.Copy();
+
+    /// <summary>The session's music.</summary>
+    protected virtual AudioClip Music => GameMusic.Trading;
+
+    /// <summary>Runs when everything is built and before the session can start: a variant adds its own objects here.</summary>
+    protected virtual void Finish(TradingSceneParts parts)
+    {
     }
 
     /// <summary>One candle: an outline block behind the body, two wicks, a hit box for the review and its action label.</summary>
@@ -299,4 +337,29 @@ public sealed class TradingSceneBuilder : ISceneBuilder
         _ = block;
         return slider;
     }
+}
+
+/// <summary>The pieces of a built trading scene that a variant of it points at or wires up.</summary>
+public sealed class TradingSceneParts
+{
+    public required Camera Camera { get; init; }
+
+    public required TradingMinigameBehaviour Behaviour { get; init; }
+
+    public required TradingMinigameController Controller { get; init; }
+
+    /// <summary>The chart's rectangle between the top and bottom bars (with the ruler).</summary>
+    public required RectTransform ChartArea { get; init; }
+
+    public required (Label Caption, Label Value) Cash { get; init; }
+
+    public required (Label Caption, Label Value) Contracts { get; init; }
+
+    public required (Label Caption, Label Value) Profits { get; init; }
+
+    public required Slider ProgressBar { get; init; }
+
+    public required Button BuyButton { get; init; }
+
+    public required Button SellButton { get; init; }
 }

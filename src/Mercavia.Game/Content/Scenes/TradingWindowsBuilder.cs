@@ -109,9 +109,13 @@ public static class TradingWindowsBuilder
         return input;
     }
 
-    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review)
+    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => BuildEndTrade<EndTradeModal>(layer, review);
+
+    /// <summary>The end-of-session window as <typeparamref name="T"/> (a variant that changes where its buttons go).</summary>
+    public static T BuildEndTrade<T>(SceneObject layer, ReviewTradePanel review)
+        where T : EndTradeModal, new()
     {
-        var modal = UiKit.Window<EndTradeModal>(layer, "EndTradeModal", new Vector2(1100, 720), "Fim do Pregão", string.Empty, closable: false, header: "blue");
+        var modal = UiKit.Window<T>(layer, "EndTradeModal", new Vector2(1100, 720), "Fim do Pregão", string.Empty, closable: false, header: "blue");
         modal.txtTitle = modal.mainPanelTransform!.Find("Header")?.SceneObject.GetComponentInChildren<LocalizedLabel>();
         modal.reviewPanel = review;
         var content = UiKit.Content(modal);

@@ -443,7 +443,7 @@ public class EndTradeModal : BaseModal
         CanClose = false;
     }
 
-    public void BackHome()
+    public virtual void BackHome()
     {
         EnableGraphicRaycaster(false);
         SoundManager.ClickSound();
