@@ -127,6 +127,7 @@ public sealed class AvatarTests : IDisposable
         _host.Advance(0.5f);
         Assert.False(Movement.IsMoving);
         Assert.Equal(start, Avatar.Transform.Position);
+        Assert.True(_host.RunUntil(() => Avatar.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the table's button did not let the avatar go");
 
         // The HUD over the floor.
         var hud = HudManager.instance!.energy!;
@@ -186,14 +187,15 @@ public sealed class AvatarTests : IDisposable
         Avatar.Transform.Position = point + new Vector2(30, 0);
         Movement.Facing = 90f;
         couch.InteractionDetection();
-        _host.Advance(0.4f);
-        Assert.True(couch.customizeButton!.IsShown);
+        _host.Advance(0.7f);
+        Assert.True(couch.customizeButton!.isShowing);
         Assert.False(Movement.IsMoving);
         Assert.Equal(point + new Vector2(30, 0), Avatar.Transform.Position);
         Assert.Equal(90f, Movement.Facing);
         Assert.Same(couch, Avatar.Interactions!.CurrentManualInteraction);
 
         // Farther away it walks there first and turns to the point's facing.
+        Assert.True(_host.RunUntil(() => Avatar.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the couch's button did not let the avatar go");
         Avatar.Transform.Position = point + new Vector2(400, 60);
         couch.InteractionDetection();
         _host.Advance(0.4f);

@@ -98,10 +98,10 @@ public sealed class PetPlaceTests : IDisposable
         };
         _audio.ClearPlayed();
         Place.InteractionDetection();
-        _host.Advance(0.4f);
+        _host.Advance(0.7f);
         Assert.Contains(_audio.Played, p => ReferenceEquals(p.Clip, expected));
-        Assert.True(Place.customizeButton!.IsShown);
-        Assert.False(Place.customizeButton.button!.Interactable);
+        Assert.True(Place.customizeButton!.isShowing);
+        Assert.False(Place.customizeButton!.button!.Interactable);
     }
 
     [Fact]

@@ -304,6 +304,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         });
         pet.customizeButton = CustomizeButtonFor(buttons, pet);
         pet.customizeButton.GetComponent<FollowWorldPoint>()!.offset = new Vector2(0, -290);
+
+        // The pet's customisation is not part of the game yet: its button shows disabled.
+        pet.customizeButton.button!.Interactable = false;
         return list;
     }
 
