@@ -106,37 +106,17 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         Customization.ItemsVisualData.Create();
 
         // The world: camera rig, room, furniture, avatar.
-        var rig = new SceneObject("CameraRig");
-        var cameraObj = new SceneObject("MainCamera", rig.Transform);
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
-        var scaler = cameraObj.AddComponent<CameraScaler>();
-        scaler.pixelsToUnit = 1;
         var room = BuildRoom(out var houseRoom);
-        rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
-        var cameraManager = rig.AddComponent<CameraManager>();
-        cameraManager.cameras = [camera];
-        cameraManager.zoomMin = 270;
-        cameraManager.zoomMax = 540;
-        cameraManager.minValueX = houseRoom.cameraMin.X;
-        cameraManager.maxValueX = houseRoom.cameraMax.X;
-        cameraManager.minValueY = 540;
-        cameraManager.maxValueY = 540;
-        cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
+        var (camera, cameraManager) = BuildCamera(houseRoom);
 
         var (hud, hudManager, tierBar, options) = BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
-        overlay.vexaCoins = hudManager.vexaCoins;
-        overlay.overlayLayer = OverlayCamera.OverlayLayer;
-        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
-        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
-        overlay.cash = hudManager.cash;
-        overlay.energy = hudManager.energy;
-        overlay.options = options.SceneObject.Transform;
+        LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
+        AvatarEditorBuilder.BuildForApartment(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
@@ -177,6 +157,40 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         });
     }
 
+    /// <summary>The camera rig over the room: it starts at the room's left end and pans within the room's bounds.</summary>
+    internal (Camera Camera, CameraManager Manager) BuildCamera(HouseRoom houseRoom)
+    {
+        var rig = new SceneObject("CameraRig");
+        var cameraObj = new SceneObject("MainCamera", rig.Transform);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
+        var scaler = cameraObj.AddComponent<CameraScaler>();
+        scaler.pixelsToUnit = 1;
+        rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
+        var cameraManager = rig.AddComponent<CameraManager>();
+        cameraManager.cameras = [camera];
+        cameraManager.zoomMin = 270;
+        cameraManager.zoomMax = 540;
+        cameraManager.minValueX = houseRoom.cameraMin.X;
+        cameraManager.maxValueX = houseRoom.cameraMax.X;
+        cameraManager.minValueY = 540;
+        cameraManager.maxValueY = 540;
+        cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
+        return (camera, cameraManager);
+    }
+
+    /// <summary>Tells the overlay which HUD parts it can lift above the dimming.</summary>
+    internal static void LiftableHud(OverlayManager overlay, HudManager hudManager, OptionsManager options, Camera camera)
+    {
+        overlay.vexaCoins = hudManager.vexaCoins;
+        overlay.overlayLayer = OverlayCamera.OverlayLayer;
+        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
+        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
+        overlay.cash = hudManager.cash;
+        overlay.energy = hudManager.energy;
+        overlay.options = options.SceneObject.Transform;
+    }
+
     private static SpriteRenderer Sprite(Transform parent, string name, string sprite, Vector2 at, int order)
     {
         var obj = new SceneObject(name, parent);
@@ -187,7 +201,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return r;
     }
 
-    private SceneObject BuildRoom(out HouseRoom houseRoom)
+    internal SceneObject BuildRoom(out HouseRoom houseRoom)
     {
         var room = new SceneObject("Room");
         for (int x = 0; x < RoomArt.RoomWidth; x += RoomArt.TileWidth)
@@ -246,6 +260,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     }
 
     private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
+        => BuildFurniture<WorkstationBehaviour>(room, workstationModal, builder);
+
+    /// <summary>The apartment's furniture with a workstation of the given kind (the tutorial apartment has its own).</summary>
+    internal static List<HouseItemBehaviour> BuildFurniture<TWorkstation>(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
+        where TWorkstation : WorkstationBehaviour, new()
     {
         var list = new List<HouseItemBehaviour>();
         // Above the dimming: a customise button shows over its lifted piece.
@@ -284,7 +303,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var chairAt = WorkstationAt + new Vector2(-150, 70);
         var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", chairAt, AvatarRig.DepthOrder(chairAt.Y) - ChairDepth);
         _ = seat;
-        var work = Piece<WorkstationBehaviour>("Workstation", deskSprite, WorkstationAt, AvatarRig.DepthOrder(WorkstationAt.Y), chairAt, true);
+        var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, AvatarRig.DepthOrder(WorkstationAt.Y), chairAt, true);
         work.targetPoint!.LocalRotation = FacingAway;
         work.modal = workstationModal;
         work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", chairAt + FurnitureArt.ChairBackOffset, AvatarRig.DepthOrder(chairAt.Y) + ChairDepth);
@@ -332,7 +351,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
     /// <summary>The avatar: its model in the player's look, walking on the room's floor, hidden and parked until the
     /// apartment's start-up checks are done.</summary>
-    private static SceneObject BuildAvatar(HouseRoom room)
+    internal static SceneObject BuildAvatar(HouseRoom room) => BuildAvatar<CharacterController>(room);
+
+    /// <summary>The avatar with a controller of its own kind (the tutorial's).</summary>
+    internal static SceneObject BuildAvatar<TController>(HouseRoom room)
+        where TController : CharacterController, new()
     {
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.parkingPoint!.Position;
@@ -344,7 +367,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         skin.SetSkin(info);
         avatar.AddComponent(new CharacterMovement { floor = room.floor });
         avatar.AddComponent(new CharacterInteractions { enableAutomaticBehaviour = true });
-        avatar.AddComponent(new CharacterController
+        avatar.AddComponent(new TController
         {
             spawnPoint = room.spawnPoint!.Position,
             disabledPosition = room.parkingPoint.Position,
@@ -432,7 +455,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return info;
     }
 
-    private (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
+    internal (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
     {
         var hud = UiKit.Canvas("Hud", 50);
         var bar = UiKit.Image(hud.Transform, "Bar", null, Palette.Navy);
@@ -576,9 +599,13 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return options;
     }
 
-    private static WorkstationModal BuildWorkstationModal(SceneObject layer)
+    private static WorkstationModal BuildWorkstationModal(SceneObject layer) => BuildWorkstationModal<WorkstationModal>(layer);
+
+    /// <summary>The workstation's window, of the given kind (the tutorial apartment has its own).</summary>
+    internal static T BuildWorkstationModal<T>(SceneObject layer)
+        where T : WorkstationModal, new()
     {
-        var modal = UiKit.Window<WorkstationModal>(layer, "WorkstationModal", new Vector2(1100, 640), "Estação de trabalho", "workstation");
+        var modal = UiKit.Window<T>(layer, "WorkstationModal", new Vector2(1100, 640), "Estação de trabalho", "workstation");
         var content = UiKit.Content(modal);
 
         Button Game(string name, string caption, string key, float x, ButtonStyle style, Action click, out Label cost)
