@@ -153,10 +153,11 @@ public class ItemCollider : Component
 /// <summary>Where the pointer is in the apartment.</summary>
 public static class HouseInput
 {
-    /// <summary>The pointer in world space through the scene's main camera, or none without one.</summary>
+    /// <summary>The pointer in world space through the scene's main camera (the scene manager's; in an apartment
+    /// without one, the tutorial's, the scene's camera), or none without one.</summary>
     public static Vector2? WorldPointer()
     {
-        var camera = GameManager.singleton?.mainCamera;
+        var camera = GameManager.singleton?.mainCamera ?? SceneManager.ActiveScene.FindComponent<Camera>();
         return camera is null ? null : camera.ScreenToWorld(Input.PointerPosition);
     }
 

@@ -160,7 +160,7 @@ public sealed class ApartmentTests : IDisposable
         Assert.Equal(19, PlayerInfoController.Energy);
         Assert.Equal(HudElement.Energy, HudManager.instance!.LastShaken);
         Assert.Equal(1, HudManager.instance.ShakeCount);
-        Assert.StartsWith("House_", SceneManager.ActiveScene.Name, StringComparison.Ordinal);
+        Assert.Equal(TierAssets.Cities[0].SceneName, SceneManager.ActiveScene.Name);
 
         PlayerInfoController.Energy = 20;
         Assert.Equal("20", HudManager.instance.txtEnergy!.Text);

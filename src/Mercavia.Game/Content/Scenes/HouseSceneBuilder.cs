@@ -98,36 +98,17 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         Customization.ItemsVisualData.Create();
 
         // The world: camera rig, room, furniture, avatar.
-        var rig = new SceneObject("CameraRig");
-        var cameraObj = new SceneObject("MainCamera", rig.Transform);
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
-        var scaler = cameraObj.AddComponent<CameraScaler>();
-        scaler.pixelsToUnit = 1;
         var room = BuildRoom(out var houseRoom);
-        rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
-        var cameraManager = rig.AddComponent<CameraManager>();
-        cameraManager.cameras = [camera];
-        cameraManager.zoomMin = 270;
-        cameraManager.zoomMax = 540;
-        cameraManager.minValueX = houseRoom.cameraMin.X;
-        cameraManager.maxValueX = houseRoom.cameraMax.X;
-        cameraManager.minValueY = 540;
-        cameraManager.maxValueY = 540;
+        var (camera, cameraManager) = BuildCamera(houseRoom);
 
         var (hud, hudManager, tierBar, options) = BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
-        overlay.vexaCoins = hudManager.vexaCoins;
-        overlay.overlayLayer = OverlayCamera.OverlayLayer;
-        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
-        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
-        overlay.cash = hudManager.cash;
-        overlay.energy = hudManager.energy;
-        overlay.options = options.SceneObject.Transform;
+        LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = BuildWorkstationModal(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
+        AvatarEditorBuilder.BuildForApartment(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
@@ -168,6 +149,39 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         });
     }
 
+    /// <summary>The camera rig over the room: it starts at the room's left end and pans within the room's bounds.</summary>
+    internal (Camera Camera, CameraManager Manager) BuildCamera(HouseRoom houseRoom)
+    {
+        var rig = new SceneObject("CameraRig");
+        var cameraObj = new SceneObject("MainCamera", rig.Transform);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
+        var scaler = cameraObj.AddComponent<CameraScaler>();
+        scaler.pixelsToUnit = 1;
+        rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
+        var cameraManager = rig.AddComponent<CameraManager>();
+        cameraManager.cameras = [camera];
+        cameraManager.zoomMin = 270;
+        cameraManager.zoomMax = 540;
+        cameraManager.minValueX = houseRoom.cameraMin.X;
+        cameraManager.maxValueX = houseRoom.cameraMax.X;
+        cameraManager.minValueY = 540;
+        cameraManager.maxValueY = 540;
+        return (camera, cameraManager);
+    }
+
+    /// <summary>Tells the overlay which HUD parts it can lift above the dimming.</summary>
+    internal static void LiftableHud(OverlayManager overlay, HudManager hudManager, OptionsManager options, Camera camera)
+    {
+        overlay.vexaCoins = hudManager.vexaCoins;
+        overlay.overlayLayer = OverlayCamera.OverlayLayer;
+        overlay.scenarioLayer = ItemCollider.FurnitureLayer;
+        OverlayCamera.Attach(camera, overlay.hudLiftSortOrder - 0.5f);
+        overlay.cash = hudManager.cash;
+        overlay.energy = hudManager.energy;
+        overlay.options = options.SceneObject.Transform;
+    }
+
     private static SpriteRenderer Sprite(Transform parent, string name, string sprite, Vector2 at, int order)
     {
         var obj = new SceneObject(name, parent);
@@ -178,7 +192,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return r;
     }
 
-    private SceneObject BuildRoom(out HouseRoom houseRoom)
+    internal SceneObject BuildRoom(out HouseRoom houseRoom)
     {
         var room = new SceneObject("Room");
         for (int x = 0; x < RoomArt.RoomWidth; x += RoomArt.TileWidth)
@@ -237,6 +251,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     }
 
     private static List<HouseItemBehaviour> BuildFurniture(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
+        => BuildFurniture<WorkstationBehaviour>(room, workstationModal, builder);
+
+    /// <summary>The apartment's furniture with a workstation of the given kind (the tutorial apartment has its own).</summary>
+    internal static List<HouseItemBehaviour> BuildFurniture<TWorkstation>(SceneObject room, WorkstationModal workstationModal, HouseSceneBuilder builder)
+        where TWorkstation : WorkstationBehaviour, new()
     {
         var list = new List<HouseItemBehaviour>();
         // Above the dimming: a customise button shows over its lifted piece.
@@ -273,7 +292,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", WorkstationAt + new Vector2(-150, 70), 40);
         _ = seat;
-        var work = Piece<WorkstationBehaviour>("Workstation", deskSprite, WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
+        var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
         work.modal = workstationModal;
         work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", WorkstationAt + new Vector2(-150, 70) + FurnitureArt.ChairBackOffset, 60);
 
@@ -314,7 +333,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return button;
     }
 
-    private static SceneObject BuildAvatar(HouseRoom room)
+    internal static SceneObject BuildAvatar(HouseRoom room)
     {
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.spawnPoint!.Position;
@@ -343,7 +362,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return info;
     }
 
-    private (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
+    internal (SceneObject Hud, HudManager Manager, TierBarManager TierBar, OptionsManager Options) BuildHud()
     {
         var hud = UiKit.Canvas("Hud", 50);
         var bar = UiKit.Image(hud.Transform, "Bar", null, Palette.Navy);
@@ -487,9 +506,13 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return options;
     }
 
-    private static WorkstationModal BuildWorkstationModal(SceneObject layer)
+    private static WorkstationModal BuildWorkstationModal(SceneObject layer) => BuildWorkstationModal<WorkstationModal>(layer);
+
+    /// <summary>The workstation's window, of the given kind (the tutorial apartment has its own).</summary>
+    internal static T BuildWorkstationModal<T>(SceneObject layer)
+        where T : WorkstationModal, new()
     {
-        var modal = UiKit.Window<WorkstationModal>(layer, "WorkstationModal", new Vector2(1100, 640), "Estação de trabalho", "workstation");
+        var modal = UiKit.Window<T>(layer, "WorkstationModal", new Vector2(1100, 640), "Estação de trabalho", "workstation");
         var content = UiKit.Content(modal);
 
         Button Game(string name, string caption, string key, float x, ButtonStyle style, Action click, out Label cost)
