@@ -37,6 +37,7 @@ public static class MercaviaGame
         }
 
         catalog.Add(global::House.TransitionVideoManager.SceneName, -1, () => new TierTransitionSceneBuilder());
+        catalog.Add(HouseTutorialSceneBuilder.SceneName, -1, () => new HouseTutorialSceneBuilder());
         return catalog;
     }
 

@@ -21,8 +21,9 @@ public sealed class ModalStackTests : IDisposable
         _a = UiKit.Window<TestWindow>(ui.Root, "A", new(800, 500), "A");
         _b = UiKit.Window<TestWindow>(ui.Root, "B", new(800, 500), "B");
         _a.Calls = _b.Calls = _calls;
-        var avatar = new SceneObject("avatar").AddComponent<CharacterController>();
-        _ = avatar;
+        var avatar = new SceneObject("avatar");
+        avatar.AddComponent(new CharacterInteractions { enableAutomaticBehaviour = false });
+        avatar.AddComponent<CharacterController>();
         _host.Frame();
     }
 
@@ -122,17 +123,40 @@ public sealed class ModalStackTests : IDisposable
     }
 
     [Fact]
-    public void Lifting_a_hud_part_moves_it_above_its_siblings_and_back()
+    public void A_lifted_hud_part_draws_above_the_dimming_in_its_place_and_goes_back_under_it()
     {
-        var hud = SceneObject.CreateUi("hud", null);
-        var first = SceneObject.CreateUi("coins", hud.Transform);
-        _ = SceneObject.CreateUi("cash", hud.Transform);
-        OverlayManager.singleton!.vexaCoins = first.Transform;
+        var hud = UiKit.Canvas("hud", 5);
+        var coins = UiKit.Rect(hud.Transform, "coins", Color.White);
+        var cash = UiKit.Rect(hud.Transform, "cash", Color.White);
+        var dim = _dim.GetComponent<Mercavia.Engine.UI.Image>()!;
+        OverlayManager.singleton!.vexaCoins = coins.Transform;
+
+        int At(object who)
+        {
+            var commands = _host.DrawList.Commands;
+            for (int i = 0; i < commands.Length; i++)
+            {
+                if (ReferenceEquals(commands[i].Source2, who))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
         OverlayManager.HighlightHudElement(HudElement.VexaCoins);
-        Assert.Equal(1, first.Transform.GetSiblingIndex());
+        Settle();
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+        Assert.True(At(coins) > At(dim) && At(dim) > At(cash), $"coins {At(coins)}, dim {At(dim)}, cash {At(cash)}");
+        Assert.Equal(0, coins.Transform.GetSiblingIndex());
+
+        OverlayManager.DisableUiHighlight();
+        _host.Frame();
+        Assert.Null(OverlayManager.LiftedHudPart);
+        Assert.InRange(At(coins), 0, At(cash) - 1);
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
         OverlayManager.DisableBackground();
-        Assert.Equal(0, first.Transform.GetSiblingIndex());
         Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
     }
 }

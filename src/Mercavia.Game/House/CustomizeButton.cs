@@ -1,82 +1,136 @@
+using System.Collections;
 using System.Numerics;
+using Mercavia.Character;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
+using Mercavia.UI;
 
 namespace House;
 
-/// <summary>The button that pops up over a piece of furniture to customise it. It hides again after a few seconds or
-/// when another one shows. While the piece's editor is not part of the game the button shows disabled.</summary>
+/// <summary>The button that pops up over a tapped piece of furniture to customise it. While it shows, the piece is
+/// lifted above the dimming and the avatar waits; after <see cref="ShowTime"/> seconds it hides itself with the
+/// dimming. Pressed, it runs the piece's customisation and hides, leaving the dimming to the window that follows.</summary>
 public class CustomizeButton : Component
 {
-    public const float ShowTime = 4f;
-
-    private static CustomizeButton? _shown;
+    public const float ShowTime = 2f;
+    public const float FadeTime = 0.25f;
+    public const float ScaleTime = 0.35f;
 
     public Button? button;
     public AlphaGroup? group;
 
-    /// <summary>Opens the piece's editor; none while the editor is not available.</summary>
-    public Action? onCustomize;
+    /// <summary>Whether the button has finished growing in (and not yet started growing out).</summary>
+    public bool isShowing;
 
-    private Tween _hide;
-
-    public bool IsShown => group is { Alpha: > 0.5f };
+    private Action? _clickAction;
+    private HouseItemBehaviour? _interactable;
+    private Routine? _autoHide;
+    private Routine? _growing;
 
     protected override void Awake()
     {
         button?.OnClick.AddListener(Customize);
+        Transform.LocalScale = Vector2.Zero;
+    }
+
+    public void Setup(Action clickAction, HouseItemBehaviour interactable)
+    {
+        group ??= GetComponent<AlphaGroup>();
+        _clickAction = () =>
+        {
+            clickAction();
+            Hide(false);
+        };
+        _interactable = interactable;
     }
 
     public void Show()
     {
-        if (_shown is { IsDestroyed: false } other && !ReferenceEquals(other, this))
+        StopAutoHide();
+        if (isShowing)
         {
-            other.Hide();
+            return;
         }
 
-        _shown = this;
-        if (button is not null)
+        if (_interactable is not null)
         {
-            button.Interactable = onCustomize is not null;
+            OverlayManager.HighlightObject(_interactable.SceneObject);
         }
 
-        if (group is not null)
-        {
-            group.BlocksTaps = true;
-            group.Interactable = onCustomize is not null;
-            group.FadeTo(1f, 0.2f);
-        }
-
-        Transform.LocalScale = new Vector2(0.6f);
-        Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-        _hide.Kill();
-        _hide = Tween.DelayedCall(ShowTime, Hide);
+        CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
+        Grow(true, null);
+        _autoHide = StartRoutine(AutoHide());
     }
 
-    public void Hide()
+    public void Hide(bool hideBackground)
     {
-        _hide.Kill();
-        if (group is not null)
+        StopAutoHide();
+        Grow(false, hideBackground ? CharacterController.Free : null);
+        if (hideBackground)
         {
-            group.BlocksTaps = false;
-            group.Interactable = false;
-            group.FadeTo(0f, 0.2f);
+            OverlayManager.DisableBackground();
+        }
+        else
+        {
+            OverlayManager.DisableObjectHighlight();
         }
     }
 
-    private void Customize()
+    /// <summary>Bound to the button: customises the piece while the button shows.</summary>
+    public void Customize()
     {
+        if (!isShowing)
+        {
+            return;
+        }
+
         BrennHelpers.SoundManager.ClickSound();
-        Hide();
-        onCustomize?.Invoke();
+        _clickAction?.Invoke();
     }
 
-    protected override void OnDestroy()
+    private IEnumerator AutoHide()
     {
-        _hide.Kill();
-        if (ReferenceEquals(_shown, this))
+        yield return Wait.Seconds(ShowTime);
+        _autoHide = null;
+        Hide(true);
+    }
+
+    private void StopAutoHide()
+    {
+        if (_autoHide is { } routine)
         {
-            _shown = null;
+            StopRoutine(routine);
+            _autoHide = null;
         }
+    }
+
+    private void Grow(bool grow, Action? then)
+    {
+        if (_growing is { } running)
+        {
+            StopRoutine(running);
+        }
+
+        _growing = StartRoutine(Growing(grow, then));
+    }
+
+    private IEnumerator Growing(bool grow, Action? then)
+    {
+        if (group is not null)
+        {
+            group.BlocksTaps = grow;
+            group.Interactable = grow;
+            group.FadeTo(grow ? 1f : 0f, FadeTime);
+        }
+
+        if (!grow)
+        {
+            isShowing = false;
+        }
+
+        yield return Transform.ScaleTo(grow ? 1f : 0f, ScaleTime).SetEase(Ease.OutBack);
+        isShowing = grow;
+        _growing = null;
+        then?.Invoke();
     }
 }

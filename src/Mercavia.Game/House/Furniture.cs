@@ -1,5 +1,6 @@
 using BrennHelpers;
 using Mercavia.Character;
+using Mercavia.Customization;
 using Mercavia.Engine;
 using Mercavia.UI;
 
@@ -17,7 +18,9 @@ public class WorkstationBehaviour : HouseItemBehaviour
 
     public override void Setup()
     {
+        var customizable = GetComponent<WorkstationCustomizableBehaviour>();
         base.Setup();
+        customizable?.Setup(this);
         SetChairBack(false);
     }
 
@@ -88,6 +91,12 @@ public class DoorBehaviour : HouseItemBehaviour
 
 public class CouchBehaviour : HouseItemBehaviour
 {
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
     public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.couchClickSound, 1f);
 
     public override void InteractionBehaviour() => ShowCustomizeButton();
@@ -97,6 +106,12 @@ public class CouchBehaviour : HouseItemBehaviour
 
 public class TvBehaviour : HouseItemBehaviour
 {
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
     public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.tvClickSound, 1f);
 
     public override void InteractionBehaviour() => ShowCustomizeButton();
@@ -104,15 +119,13 @@ public class TvBehaviour : HouseItemBehaviour
 
 public class LittleTableBehaviour : HouseItemBehaviour
 {
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
     public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.littleTableClickSound, 1f);
-
-    public override void InteractionBehaviour() => ShowCustomizeButton();
-}
-
-/// <summary>The pet's place: the pet itself comes with its own behaviour; until then the bed shows its customise button.</summary>
-public class PetPlaceBehaviour : HouseItemBehaviour
-{
-    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.petBedSound, 1f);
 
     public override void InteractionBehaviour() => ShowCustomizeButton();
 }

@@ -90,8 +90,18 @@ public class HouseItemBehaviour : RaycastInteractable
         HouseAvatar.Current.Interact(this, moveToInteract);
     }
 
-    /// <summary>Shows the piece's customise button.</summary>
-    protected void ShowCustomizeButton() => customizeButton?.Show();
+    /// <summary>Shows the piece's customise button (its customisable's, when it has one).</summary>
+    protected void ShowCustomizeButton()
+    {
+        if (GetComponent<Mercavia.Customization.Customizable>() is { customizeButton: not null } customizable)
+        {
+            customizable.ShowCustomizeButton();
+        }
+        else
+        {
+            customizeButton?.Show();
+        }
+    }
 }
 
 /// <summary>Reports taps on a piece's collider to the piece: a press and a release on it, not on a window or the HUD.</summary>
@@ -143,10 +153,11 @@ public class ItemCollider : Component
 /// <summary>Where the pointer is in the apartment.</summary>
 public static class HouseInput
 {
-    /// <summary>The pointer in world space through the scene's main camera, or none without one.</summary>
+    /// <summary>The pointer in world space through the scene's main camera (the scene manager's; in an apartment
+    /// without one, the tutorial's, the scene's camera), or none without one.</summary>
     public static Vector2? WorldPointer()
     {
-        var camera = GameManager.singleton?.mainCamera;
+        var camera = GameManager.singleton?.mainCamera ?? SceneManager.ActiveScene.FindComponent<Camera>();
         return camera is null ? null : camera.ScreenToWorld(Input.PointerPosition);
     }
 

@@ -67,7 +67,7 @@ public class WorkstationModal : BaseModal
         OverlayManager.HighlightHudElement(HudElement.Energy);
     }
 
-    public void LoadTrade()
+    public virtual void LoadTrade()
     {
         SoundManager.ClickSound();
         if (PlayerInfoController.Energy - _tradingCost < 0)

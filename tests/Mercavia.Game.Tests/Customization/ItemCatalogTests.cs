@@ -89,6 +89,8 @@ public class ItemCatalogTests
                     {
                         var look = clothes.GetInfo(gender);
                         Assert.Equal(gender, look.gender);
+                        Assert.NotNull(look.skinModel);
+                        Assert.NotNull(look.previewModel);
                         Sprite(problems, $"{what} {gender} thumb", look.thumbSlot);
                         Assert.True(ArtCatalog.Default.TryGet($"avatar/outfit/{look.outfitSlug}_{look.BodyType}", out _), $"{what}: outfit '{look.outfitSlug}' is not drawn");
                         Assert.Equal(ItemCatalog.SkinColorIds, look.skinVisual.colorVariations.Select(v => v.id));
@@ -150,8 +152,9 @@ public class ItemCatalogTests
         Assert.True(copy.skinVisual.Apply(1));
 
         // Untouched looks show the initial skin colour and the first clothes colour, as the thumbnails do.
-        Assert.All(looks, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
-        Assert.All(looks, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
+        var fresh = new ItemCatalog().Items.OfType<ScriptableAvatarVisualInfo>().SelectMany(c => new[] { c.manSkin, c.womanSkin }).ToList();
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.SkinColors[1].Engine, l.skinVisual.material!.mainTexture));
+        Assert.All(fresh, l => Assert.Equal(AvatarArt.ClothColors[0].Engine, l.clothVisual.material!.mainTexture));
     }
 
     [Fact]

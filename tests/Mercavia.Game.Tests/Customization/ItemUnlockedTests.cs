@@ -29,9 +29,9 @@ public sealed class ItemUnlockedTests : IDisposable
 
     private const string OwnedId = "77ecacd1-df10-5948-94c9-92382551924d";
 
-    private void Start(AvatarGender gender)
+    private void Start(AvatarGender gender, float cash = 10000)
     {
-        _host = HouseFixture.Create(tier: 1, cash: 10000, tweak: (player, game) =>
+        _host = HouseFixture.Create(tier: 1, cash: cash, tweak: (player, game) =>
         {
             game.TierItems!.Clear();
             foreach (var (id, name, type) in NewItems)
@@ -116,5 +116,21 @@ public sealed class ItemUnlockedTests : IDisposable
         Assert.Equal(0, modal.PendingCount);
         Assert.False(modal.IsShown);
         Assert.True(ArtCatalog.Default.TryGet(modal.imgItem!.Sprite!.Name, out _));
+    }
+
+    [Fact]
+    public void Opened_as_the_tier_message_closes_the_window_keeps_the_dimming()
+    {
+        Start(AvatarGender.Male, cash: 6000);
+        var messages = HouseFixture.Find<TierMessagesModal>();
+        Assert.True(Host.RunUntil(() => messages.IsShown, 10f), "the low income message did not open");
+        Host.Advance(0.5f);
+        ModalsManager.CloseCurrentModal();
+
+        var modal = HouseFixture.Find<ItemUnlockedModal>();
+        Assert.True(Host.RunUntil(() => modal.IsShown && ModalsManager.CurrentModal == modal, 10f));
+        Host.Advance(1f);
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+        Assert.True(OverlayManager.singleton!.darkBackground!.IsShown);
     }
 }

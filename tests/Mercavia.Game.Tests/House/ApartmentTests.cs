@@ -15,7 +15,13 @@ public sealed class ApartmentTests : IDisposable
 
     private HeadlessHost Host => _host!;
 
-    private void WaitForFree() => Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end: " + string.Join(" / ", Host.Log.Entries.TakeLast(12).Select(e => e.Message)));
+    private void WaitForFree()
+    {
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end: " + string.Join(" / ", Host.Log.Entries.TakeLast(12).Select(e => e.Message)));
+
+        // The avatar takes taps once it has faded in.
+        Assert.True(Host.RunUntil(() => Mercavia.Character.CharacterController.singleton?.CurrentBehaviour == Mercavia.Character.CharacterBehaviourType.None, 5f), "the avatar was not freed");
+    }
 
     [Fact]
     public void The_start_up_checks_run_in_order_and_free_the_player()
@@ -160,7 +166,7 @@ public sealed class ApartmentTests : IDisposable
         Assert.Equal(19, PlayerInfoController.Energy);
         Assert.Equal(HudElement.Energy, HudManager.instance!.LastShaken);
         Assert.Equal(1, HudManager.instance.ShakeCount);
-        Assert.StartsWith("House_", SceneManager.ActiveScene.Name, StringComparison.Ordinal);
+        Assert.Equal(TierAssets.Cities[0].SceneName, SceneManager.ActiveScene.Name);
 
         PlayerInfoController.Energy = 20;
         Assert.Equal("20", HudManager.instance.txtEnergy!.Text);

@@ -114,6 +114,7 @@ public sealed class ArtCatalog
         MascotArt.Register(catalog);
         TradeArt.Register(catalog);
         TutorialMaskArt.Register(catalog);
+        EditorArt.Register(catalog);
         return catalog;
     }
 }

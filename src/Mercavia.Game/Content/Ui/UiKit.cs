@@ -151,13 +151,19 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>The window layer of a scene: a canvas with the window stack, the overlay manager and the dimming.</summary>
+    /// <summary>The window layer of a scene: a canvas with the window stack, the overlay manager and the dimming. The
+    /// dimming draws as its own pass at <paramref name="sortOrder"/> - 2, and a HUD part lifted above it at
+    /// <paramref name="sortOrder"/> - 1, so every canvas of a lower order is dimmed and the windows are not.</summary>
     public static (SceneObject Root, DarkBackground Dim, ModalsManager Manager, OverlayManager Overlay) WindowLayer(string name, int sortOrder)
     {
         var root = Canvas(name, sortOrder);
         var manager = root.AddComponent<ModalsManager>();
         var overlay = root.AddComponent<OverlayManager>();
+        overlay.hudLiftSortOrder = sortOrder - 1;
         var dimObj = Fill(root.Transform, "DarkBackground");
+        var dimCanvas = dimObj.AddComponent<Engine.UI.Canvas>();
+        dimCanvas.OverrideSorting = true;
+        dimCanvas.SortOrder = sortOrder - 2;
         var dimImage = dimObj.AddComponent<Image>();
         dimImage.Color = Palette.Dim;
         Group(dimObj, 0f, blocks: false);

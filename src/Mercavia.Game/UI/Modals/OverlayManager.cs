@@ -1,11 +1,18 @@
 using Mercavia.Engine;
+using Mercavia.Engine.UI;
 
 namespace Mercavia.UI;
 
 /// <summary>Dims everything behind the windows and can lift one HUD part, or one apartment object, above the dimming.</summary>
+/// <remarks>The dimming draws in a canvas pass of its own, just below the windows. A lifted HUD part becomes a canvas
+/// pass drawn at <see cref="hudLiftSortOrder"/>, between the dimming and the windows, where it still takes taps; put
+/// back, it draws inside the HUD again, in its place among its siblings.</remarks>
 public class OverlayManager : Component
 {
     public static OverlayManager? singleton;
+
+    /// <summary>The sort order a lifted HUD part draws at: above the dimming, below the windows.</summary>
+    public int hudLiftSortOrder;
 
     /// <summary>The layer drawn above the dimming, and the apartment's normal layer.</summary>
     public int overlayLayer;
@@ -20,6 +27,11 @@ public class OverlayManager : Component
     private SceneObject? _currentObject;
     private Transform? _currentUi;
     private bool _isDarkBackgroundDisplayed;
+
+    // How the lifted part drew before: its own canvas (added for the lift, or one it had) and that canvas's settings.
+    private Canvas? _liftCanvas;
+    private bool _liftCanvasAdded;
+    private (bool Enabled, bool Override, int Order) _liftCanvasBefore;
 
     public static bool IsDarkBackgroundDisplayed => singleton?._isDarkBackgroundDisplayed ?? false;
 
@@ -49,7 +61,7 @@ public class OverlayManager : Component
 
         DisableUiHighlight();
         o._currentUi = part;
-        part.SetAsLastSibling();
+        o.Lift(part);
         ShowDarkBackground();
     }
 
@@ -73,7 +85,7 @@ public class OverlayManager : Component
             return;
         }
 
-        part.SetAsFirstSibling();
+        o.PutBack(part);
         o._currentUi = null;
     }
 
@@ -114,6 +126,54 @@ public class OverlayManager : Component
 
         o.darkBackground?.Show();
         o._isDarkBackgroundDisplayed = true;
+    }
+
+    /// <summary>Whether a HUD part draws above the dimming now.</summary>
+    public static bool IsLifted(Transform part) => singleton is { _currentUi: { } lifted, _liftCanvas: { Enabled: true } } && ReferenceEquals(lifted, part);
+
+    private void Lift(Transform part)
+    {
+        var canvas = part.SceneObject.GetComponent<Canvas>();
+        _liftCanvasAdded = canvas is null;
+        if (canvas is null)
+        {
+            canvas = part.SceneObject.AddComponent(new Canvas { OverrideSorting = true, SortOrder = hudLiftSortOrder });
+            _liftCanvasBefore = (false, true, hudLiftSortOrder);
+        }
+        else
+        {
+            _liftCanvasBefore = (canvas.Enabled, canvas.OverrideSorting, canvas.SortOrder);
+        }
+
+        canvas.OverrideSorting = true;
+        canvas.SortOrder = hudLiftSortOrder;
+        canvas.Enabled = true;
+        _liftCanvas = canvas;
+    }
+
+    private void PutBack(Transform part)
+    {
+        if (_liftCanvas is not { } canvas || !ReferenceEquals(canvas.Transform, part))
+        {
+            return;
+        }
+
+        _liftCanvas = null;
+        if (canvas.IsDestroyed)
+        {
+            return;
+        }
+
+        if (_liftCanvasAdded)
+        {
+            // Kept, switched off: a disabled nested canvas draws as part of its parent.
+            canvas.Enabled = false;
+            return;
+        }
+
+        canvas.OverrideSorting = _liftCanvasBefore.Override;
+        canvas.SortOrder = _liftCanvasBefore.Order;
+        canvas.Enabled = _liftCanvasBefore.Enabled;
     }
 
     protected override void Awake() => singleton = this;

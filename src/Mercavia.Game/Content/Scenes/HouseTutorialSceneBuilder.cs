@@ -1,0 +1,180 @@
+using System.Numerics;
+using BrennHelpers;
+using House;
+using HouseTutorial;
+using Mercavia.Content.Art;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+using Mercavia.UI.Events;
+
+namespace Mercavia.Content;
+
+/// <summary>The "HouseTutorial" scene: the first city's apartment with its HUD, seen from the workstation's side,
+/// with the tutorial workstation and its window, the bull, and the dimming whose hole shows what the bull talks
+/// about. Only the computer takes taps; the rest of the furniture is scenery here.</summary>
+public sealed class HouseTutorialSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "HouseTutorial";
+
+    /// <summary>The dimming covers the apartment, the HUD and the windows; the bull talks above it.</summary>
+    public const int MaskSortOrder = 200;
+
+    /// <summary>Where the avatar appears: near the computer, in view.</summary>
+    public static readonly Vector2 SpawnAt = new(2250, 1000);
+
+    /// <summary>Where the tutorial workstation's window stands, from the middle of the screen.</summary>
+    public static readonly Vector2 WorkstationWindowOffset = new(380, 0);
+
+    /// <summary>Space left around each thing the dimming's hole opens over (canvas pixels).</summary>
+    public const float HolePadding = 24f;
+
+    public static readonly Color MaskColor = new(0.02f, 0.035f, 0.08f, 0.72f);
+
+    private readonly HouseSceneBuilder _apartment = new(0);
+
+    public void Prepare(IProgress<float> progress)
+    {
+        _apartment.Prepare(progress);
+        GameSprites.Prepare(ArtGroups.Mascot);
+    }
+
+    public void Build(Scene scene)
+    {
+        PersistentObjects.Ensure();
+        if (TiersManager.singleton is { IsSetUp: false } tiers)
+        {
+            tiers.SetupTiers();
+        }
+
+        new SceneObject("HouseSoundsContainer").AddComponent<HouseSoundsContainer>();
+
+        var room = _apartment.BuildRoom(out var houseRoom);
+        houseRoom.spawnPoint!.Position = SpawnAt;
+        var (camera, cameraManager) = _apartment.BuildCamera(houseRoom);
+
+        // The view stays on the computer's side of the room.
+        cameraManager.Transform.Position = new Vector2(houseRoom.cameraMax.X, 540);
+        cameraManager.canPan = false;
+
+        var (_, hudManager, tierBar, options) = _apartment.BuildHud();
+        var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
+        HouseSceneBuilder.LiftableHud(overlay, hudManager, options, camera);
+        var workstationModal = HouseSceneBuilder.BuildWorkstationModal<WorkstationModalTutorial>(layer);
+        workstationModal.CanClose = false;
+        if (workstationModal.mainPanelTransform is RectTransform panel)
+        {
+            // The window stands right of the bull's balloon, so the bull does not cover its play button.
+            panel.AnchoredPosition = WorkstationWindowOffset;
+            panel.Find("Close")?.SceneObject.SetActive(false);
+        }
+
+        var playTrade = workstationModal.btnTrading!;
+        playTrade.Interactable = false;
+
+        var furniture = HouseSceneBuilder.BuildFurniture<WorkStationBehaviourTutorial>(room, workstationModal, _apartment);
+        var workstation = furniture.OfType<WorkStationBehaviourTutorial>().Single();
+        foreach (var piece in furniture)
+        {
+            if (!ReferenceEquals(piece, workstation) && piece.collider2D is not null)
+            {
+                piece.collider2D.Enabled = false;
+            }
+        }
+
+        var avatar = HouseSceneBuilder.BuildAvatar(houseRoom);
+        cameraManager.target = avatar.Transform;
+
+        BullBuilder.Build();
+        var mask = BuildMask();
+
+        var tutorialObj = new SceneObject("Tutorial");
+        tutorialObj.AddComponent<global::House.InputManager>();
+        tutorialObj.AddComponent<TutorialHouse>();
+        var tutorial = tutorialObj.AddComponent(new NewTutorial
+        {
+            musicTutorial = TutorialMusic.Clip,
+            mask = mask.group,
+            maskImage = mask.cutOut,
+            maskLayout = mask,
+            playTradeButton = playTrade,
+        });
+
+        var holeCircle = GameSprites.Get(TutorialMaskArt.HoleCircle);
+        var holeRect = GameSprites.Get(TutorialMaskArt.HoleRect);
+        var workstationRenderer = workstation.GetComponent<SpriteRenderer>()!;
+        var menuButton = options.menuButton!.RectTransform;
+        tutorial.maskList =
+        [
+            new MaskCutout { picture = holeCircle, hole = () => Padded(WorldToCanvas(camera, workstationRenderer.Bounds)) },
+            new MaskCutout { picture = holeRect, hole = () => Padded(playTrade.RectTransform.WorldRect) },
+            new MaskCutout { picture = holeRect, hole = () => Padded(EditorRect(tutorial)) },
+            new MaskCutout { picture = holeCircle, hole = () => Padded(menuButton.WorldRect) },
+            new MaskCutout { picture = holeRect },
+        ];
+
+        tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.managerSetup, () =>
+        {
+            hudManager.Setup();
+            tierBar.Setup();
+            tierBar.UpdateBar(null);
+        });
+        tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.computerSetup, workstation.Setup);
+        tutorialObj.AddComponent<BoolListener>().Bind(GameEventChannels.computerIteractivity, workstation.SetInteractivity);
+    }
+
+    /// <summary>The avatar editor's window, or the middle of the screen before the scene has one.</summary>
+    private static RectF EditorRect(NewTutorial tutorial)
+        => tutorial.avatarCustomizationModal?.mainPanelTransform is RectTransform panel ? panel.WorldRect : new RectF(360, 140, 1200, 800);
+
+    private static RectF WorldToCanvas(Camera camera, RectF world)
+        => RectF.FromMinMax(camera.WorldToScreen(world.Min), camera.WorldToScreen(world.Max));
+
+    private static RectF Padded(RectF r) => new(r.X - HolePadding, r.Y - HolePadding, r.Width + (2 * HolePadding), r.Height + (2 * HolePadding));
+
+    /// <summary>The dimming: the cut-out picture with its rim and four dark pieces around it, which take the taps
+    /// that do not fall in the hole.</summary>
+    private static TutorialMask BuildMask()
+    {
+        var canvas = UiKit.Canvas("TutorialMask", MaskSortOrder);
+        var mask = canvas.AddComponent<TutorialMask>();
+        var layer = UiKit.Fill(canvas.Transform, "DarkLayer");
+        var group = UiKit.Group(layer, 0f, blocks: false);
+        var block = GameSprites.Get("trade/block");
+        Image Piece(string name)
+        {
+            var piece = UiKit.Image(layer.Transform, name, block, MaskColor);
+            piece.RaycastTarget = true;
+            return piece;
+        }
+
+        mask.top = Piece("Top");
+        mask.bottom = Piece("Bottom");
+        mask.left = Piece("Left");
+        mask.right = Piece("Right");
+        var cutOut = UiKit.Image(layer.Transform, "CutOut", GameSprites.Get(TutorialMaskArt.HoleRect), MaskColor, ImageType.Sliced);
+        var rim = UiKit.Image(cutOut.Transform, "Rim", GameSprites.Get(TutorialMaskArt.RimRect), Palette.Gold, ImageType.Sliced);
+        rim.RectTransform.Stretch();
+        var rimRect = GameSprites.Get(TutorialMaskArt.RimRect);
+        var rimCircle = GameSprites.Get(TutorialMaskArt.RimCircle);
+        var holeCircle = GameSprites.Get(TutorialMaskArt.HoleCircle);
+        mask.layer = layer;
+        mask.group = group;
+        mask.cutOut = cutOut;
+        mask.rim = rim;
+        mask.pictureSizeForHole = (picture, hole) =>
+        {
+            bool circle = ReferenceEquals(picture, holeCircle);
+            rim.Sprite = circle ? rimCircle : rimRect;
+            if (circle)
+            {
+                float share = 1f - (2f * TutorialMaskArt.Inset / TutorialMaskArt.CircleSize);
+                return hole / share;
+            }
+
+            return hole + new Vector2(2 * TutorialMaskArt.Inset);
+        };
+        layer.SetActive(false);
+        return mask;
+    }
+}

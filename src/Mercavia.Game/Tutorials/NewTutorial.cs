@@ -1,0 +1,441 @@
+using System.Globalization;
+using System.Numerics;
+using BrennHelpers;
+using Localization;
+using Mercavia.Boot;
+using Mercavia.Character;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+using Mercavia.UI.Events;
+
+namespace HouseTutorial;
+
+/// <summary>One picture of the tutorial's dimming: the cut-out picture and what its hole opens over (canvas
+/// rectangle, read every frame so the hole follows a moving target), or none for a dimming without a hole.</summary>
+public sealed class MaskCutout
+{
+    public Sprite? picture;
+    public Func<RectF>? hole;
+}
+
+/// <summary>The tutorial apartment's script: the bull greets the player, shows the apartment and the computer and
+/// sends the player to a guided first trade; back from it, it opens the avatar editor, points at the menu, records the
+/// tutorial as done and takes the player to the first apartment. Its steps run from a queue, each started by the
+/// bull's button, the tutorial workstation or its window (<see cref="NextTutorial"/>).</summary>
+public class NewTutorial : Component
+{
+    public const string TutorialId = GameDataManager.HouseTutorialId;
+    public const string TutorialHouseKey = LoadingGameController.TutorialHouseKey;
+    public const string TradingTutorialSceneName = "TradingTutorial";
+    public const string FirstApartmentSceneName = "Rio-Sampa";
+    public const float MaskFadeSeconds = 0.5f;
+
+    /// <summary>The first half (before the guided trade) and the second half (after it).</summary>
+    public const int FirstHalf = 1;
+    public const int SecondHalf = 2;
+
+    public static NewTutorial? instance;
+
+    public AudioClip? musicTutorial;
+
+    /// <summary>The dimming layer that covers the screen; faded in and out.</summary>
+    public AlphaGroup? mask;
+
+    /// <summary>The picture of the dimming layer, and the pictures it can take (each with its hole).</summary>
+    public Image? maskImage;
+    public List<MaskCutout> maskList = [];
+
+    /// <summary>Lays the dimming out around the picture's hole.</summary>
+    public TutorialMask? maskLayout;
+
+    public VoidEvent computerSetup = GameEventChannels.computerSetup;
+    public VoidEvent avatarCustomizationSetup = GameEventChannels.avatarCustomizationSetup;
+    public BoolEvent computerIteractivity = GameEventChannels.computerIteractivity;
+
+    /// <summary>The avatar editor; none in a scene built without it (the step then lets the player go on).</summary>
+    public BaseModal? avatarCustomizationModal;
+
+    /// <summary>The play button of the tutorial workstation's window; not interactable until step 4 has been said.</summary>
+    public Button? playTradeButton;
+
+    private readonly Queue<Action> _tutorialParts = new();
+    private TutorialPayload? _tutorialData;
+    private int _tutorialPart;
+    private int _step;
+    private bool _buttonWasEnabled;
+    private Tween? _maskFade;
+
+    /// <summary>The step now running (1 to 11; 0 before the first).</summary>
+    public int Step => _step;
+
+    /// <summary>The steps still queued.</summary>
+    public int StepsLeft => _tutorialParts.Count;
+
+    /// <summary>The value of "Tutorial_House" read at set-up.</summary>
+    public int TutorialPart => _tutorialPart;
+
+    /// <summary>The picture on the dimming layer now (-1 before any).</summary>
+    public int MaskIndex { get; private set; } = -1;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        // Started directly (development): read the local save first, as the boot would have.
+        if (GameDataManager.GameData.PlayerBundle is null && GameDataManager.singleton is { HasLocalSave: true } data)
+        {
+            data.LoadDataLocallyAsync(() =>
+            {
+                global::House.TiersManager.singleton?.SetupTiers();
+                Begin();
+            });
+            return;
+        }
+
+        Begin();
+    }
+
+    private void Begin()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        SoundManager.PlayMusic(musicTutorial, true);
+        SoundManager.FadeSound(true, 1f, null);
+        GameEventChannels.managerSetup.Raise();
+        computerSetup.Raise();
+        _tutorialData = GameDataManager.GameData.GameBundle?.GetTutorialById(TutorialId);
+        SetupTutorial();
+        NextTutorial();
+        FadeManager.FadeIn(1f);
+    }
+
+    /// <summary>Blocks the avatar and queues the half of the script that "Tutorial_House" names.</summary>
+    private void SetupTutorial()
+    {
+        CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
+        if (!Settings.HasKey(TutorialHouseKey))
+        {
+            Settings.SetInt(TutorialHouseKey, FirstHalf);
+        }
+
+        _tutorialPart = Settings.GetInt(TutorialHouseKey, FirstHalf);
+        _tutorialParts.Clear();
+        Action[] steps = _tutorialPart switch
+        {
+            FirstHalf => [Step1, Step2, Step3, Step4, Step5],
+            SecondHalf => [Step6, Step7, Step8, Step9, Step10, Step11],
+            _ => [],
+        };
+        foreach (var step in steps)
+        {
+            _tutorialParts.Enqueue(step);
+        }
+
+        Log.Info($"HouseTutorial: part {_tutorialPart.ToString(CultureInfo.InvariantCulture)}, {_tutorialParts.Count.ToString(CultureInfo.InvariantCulture)} steps.");
+    }
+
+    /// <summary>Runs the next step; with none left, the bull leaves.</summary>
+    public void NextTutorial()
+    {
+        if (_tutorialParts.TryDequeue(out var step))
+        {
+            step();
+            return;
+        }
+
+        BullMessage.HideMessage();
+    }
+
+    /// <summary>Puts picture <paramref name="index"/> on the dimming layer and fades the layer in.</summary>
+    public void ShowMaskedBackground(int index)
+    {
+        if (index < 0 || index >= maskList.Count)
+        {
+            Log.Warning($"HouseTutorial: no dimming picture {index.ToString(CultureInfo.InvariantCulture)}.");
+            return;
+        }
+
+        MaskIndex = index;
+        var cut = maskList[index];
+        if (maskImage is not null)
+        {
+            maskImage.Sprite = cut.picture;
+            maskImage.Type = ImageType.Sliced;
+        }
+
+        if (maskLayout is not null)
+        {
+            if (cut.hole is { } hole)
+            {
+                maskLayout.Follow(hole, cut.picture);
+            }
+            else
+            {
+                // No hole: the picture sits off screen and the dark pieces around it cover everything.
+                maskLayout.SetCutOut(-2000f, -2000f, 64f, 64f, cut.picture);
+            }
+
+            maskLayout.layer?.SetActive(true);
+        }
+
+        if (mask is not null)
+        {
+            _maskFade?.Kill();
+            mask.BlocksTaps = true;
+            _maskFade = mask.FadeTo(1f, MaskFadeSeconds);
+        }
+    }
+
+    /// <summary>Fades the dimming layer out.</summary>
+    public void HideMaskedBackground()
+    {
+        if (mask is null)
+        {
+            return;
+        }
+
+        _maskFade?.Kill();
+        mask.BlocksTaps = false;
+        var layer = maskLayout?.layer;
+        _maskFade = mask.FadeTo(0f, MaskFadeSeconds).OnComplete(() => layer?.SetActive(false));
+    }
+
+    protected override void Update()
+    {
+        // The step's button has faded in and takes touches: scripts and logs follow the tutorial by this line.
+        bool enabled = BullMessage.singleton is { ButtonIsEnabled: true, confirmButtonCanvasGroup.Alpha: > 0.99f };
+        if (enabled && !_buttonWasEnabled)
+        {
+            Ready("button", BullMessage.singleton?.btnConfirmationButton?.RectTransform);
+        }
+
+        _buttonWasEnabled = enabled;
+    }
+
+    private void Ready(string what, RectTransform? at)
+    {
+        string where = string.Empty;
+        if (at is not null)
+        {
+            var c = at.WorldRect.Center;
+            where = FormattableString.Invariant($" ({what} at {MathF.Round(c.X)}, {MathF.Round(c.Y)})");
+        }
+
+        Log.Info($"HouseTutorial step {_step.ToString(CultureInfo.InvariantCulture)} ready{where}");
+    }
+
+    private void Begin(int step)
+    {
+        _step = step;
+        Log.Info($"HouseTutorial step {step.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>The bull's x position for one of the places this script names: canvas pixels measured leftwards from
+    /// the bull's home spot, so 10 is home (bottom left), -652 the middle of the screen and -1288 the right side, where
+    /// the bull faces right so that its balloon stays on screen.</summary>
+    public static float BullX(float scriptX) => (HomeX - scriptX) / BullMessage.PixelsPerXUnit;
+
+    /// <summary>The canvas x of the bull's home spot.</summary>
+    public const float HomeX = 250f;
+
+    private static void Say(string text, string key, string button, string buttonKey, float x, bool enableButton = true, Action? onShow = null)
+        => BullMessage.ShowConfirmationMessage(
+            new LocalizedText(text, key),
+            new LocalizedText(button, buttonKey),
+            xPosition: BullX(x),
+            textAlignment: TextAlign.Left,
+            direction: BullMessageDirection.Left,
+            spell: true,
+            enableButton: enableButton,
+            buttonAction: () => instance?.NextTutorial(),
+            onShowAction: onShow);
+
+    private void Step1()
+    {
+        Begin(1);
+        ShowMaskedBackground(4);
+        Say("Olá! Seja bem-vindo ao Mercavia.\\n\\nEu serei seu guia para se tornar um trader de sucesso.", "tutorial_house_bull_msg_1", "Continuar", "continue", -652);
+    }
+
+    private void Step2()
+    {
+        Begin(2);
+        BullMessage.HideMessage(() =>
+        {
+            HideMaskedBackground();
+            Say("Essa é sua casa.\\n\\nNão parece tão legal agora, mas você poderá trocar sua decoração e até mudar de apartamento!", "tutorial_house_bull_msg_2", "Continuar", "continue", 10);
+        });
+    }
+
+    private void Step3()
+    {
+        Begin(3);
+        BullMessage.HideMessage(() =>
+        {
+            ShowMaskedBackground(0);
+            BullMessage.ShowMessage(
+                new LocalizedText("Aqui você tem acesso aos pregões do dia!\\n\\nToque no computador.", "tutorial_house_bull_msg_3"),
+                xPosition: BullX(-1288),
+                textAlignment: TextAlign.Left,
+                direction: BullMessageDirection.Right,
+                spell: true,
+                onShowMessage: () => Ready("computer", null));
+            CharacterController.SetBehaviour(CharacterBehaviourType.None);
+        });
+    }
+
+    private void Step4()
+    {
+        Begin(4);
+        HideMaskedBackground();
+        BullMessage.HideMessage(() =>
+        {
+            ShowMaskedBackground(1);
+            BullMessage.ShowMessage(
+                new LocalizedText("Preparado para seu primeiro pregão?\\n\\nAs atividades efetuadas aqui gastam uma parte de sua energia.\\n\\nMas não se preocupe. Dessa vez é por minha conta!", "tutorial_house_bull_msg_4"),
+                xPosition: BullX(10),
+                textAlignment: TextAlign.Left,
+                direction: BullMessageDirection.Left,
+                spell: true,
+                onShowMessage: () =>
+                {
+                    if (playTradeButton is not null)
+                    {
+                        playTradeButton.Interactable = true;
+                    }
+
+                    Ready("play", playTradeButton?.RectTransform);
+                });
+        });
+    }
+
+    private void Step5()
+    {
+        Begin(5);
+        Settings.SetInt(TutorialHouseKey, SecondHalf);
+        BullMessage.HideMessage(() => LoadingScene.SceneName = TradingTutorialSceneName);
+    }
+
+    private void Step6()
+    {
+        Begin(6);
+        ShowMaskedBackground(4);
+        avatarCustomizationSetup.Raise();
+        computerIteractivity.Raise(false);
+        Say("Muito bem! Você efetuou seu primeiro pregão!", "tutorial_house_bull_msg_5", "Continuar", "continue", -652,
+            onShow: () => CharacterController.SetBehaviour(CharacterBehaviourType.Blocked));
+    }
+
+    private void Step7()
+    {
+        Begin(7);
+        Say("Agora está na hora de dar um trato no visual!", "tutorial_house_bull_msg_6", "Continuar", "continue", -652);
+    }
+
+    private void Step8()
+    {
+        Begin(8);
+        HideMaskedBackground();
+        BullMessage.HideMessage(() =>
+        {
+            ShowMaskedBackground(2);
+            bool hasEditor = avatarCustomizationModal is not null;
+            if (avatarCustomizationModal is { } editor)
+            {
+                ModalsManager.OpenModal(editor, null, true, null, null, true);
+                editor.CanClose = false;
+            }
+            else
+            {
+                Log.Warning("HouseTutorial: this scene has no avatar editor; the bull's button shows by itself.");
+            }
+
+            // The button shows when the player changes the gender, the clothes colour or the skin colour.
+            Say("Mude sua aparência tocando os botões correspondentes.", "tutorial_house_bull_msg_7", "Terminei", "finished", 10, enableButton: !hasEditor);
+        });
+    }
+
+    private void Step9()
+    {
+        Begin(9);
+        HideMaskedBackground();
+        if (avatarCustomizationModal is { } editor)
+        {
+            editor.CanClose = true;
+        }
+
+        ModalsManager.CloseCurrentModal();
+        TeleportToSpawnPoint();
+        BullMessage.HideMessage(() =>
+        {
+            ShowMaskedBackground(3);
+            Say("Se mais tarde você quiser alterar sua aparência novamente, acesse o menu.", "tutorial_house_bull_msg_8", "Entendi", "got_it", -652);
+        });
+    }
+
+    private void Step10()
+    {
+        Begin(10);
+        ShowMaskedBackground(4);
+        if (GameDataManager.GameData.PlayerBundle is { } player)
+        {
+            // A game bundle without the record still finishes the tutorial: the boot looks only at the id.
+            player.AddTutorial(_tutorialData ?? new TutorialPayload { Id = TutorialId, Name = "Tutorial da casa" });
+            GameDataManager.singleton?.SaveDataLocallyAsync(null);
+        }
+
+        Say("É isso ai! Agora você está preparado para ser um trader de sucesso!", "tutorial_house_bull_msg_9", "Vamos lá!", "lets_go", -652);
+    }
+
+    private void Step11()
+    {
+        Begin(11);
+        Settings.DeleteKey(TutorialHouseKey);
+        BullMessage.HideMessage(() => LoadingScene.SceneName = FirstApartmentSceneName);
+    }
+
+    /// <summary>Puts the avatar back where it appears in the apartment.</summary>
+    private static void TeleportToSpawnPoint()
+    {
+        if (CharacterController.singleton is { IsDestroyed: false } avatar && Mercavia.Content.HouseRoom.Current?.spawnPoint is { } spawn)
+        {
+            global::House.HouseAvatar.Current.StopMovement();
+            avatar.Transform.Position = spawn.Position;
+        }
+    }
+}
+
+/// <summary>The earlier driver of the tutorial's script; in the game it relays the computer's interactivity switch.</summary>
+public class TutorialHouse : Component
+{
+    public static TutorialHouse? singleton;
+
+    public BoolEvent computerIteractivity = GameEventChannels.computerIteractivity;
+
+    /// <summary>Switches the tutorial computer's taps on or off.</summary>
+    public static void SetComputerInteractivity(bool status) => singleton?.computerIteractivity.Raise(status);
+
+    protected override void Awake() => singleton = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this))
+        {
+            singleton = null;
+        }
+    }
+}
