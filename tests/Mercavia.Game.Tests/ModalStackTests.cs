@@ -21,8 +21,9 @@ public sealed class ModalStackTests : IDisposable
         _a = UiKit.Window<TestWindow>(ui.Root, "A", new(800, 500), "A");
         _b = UiKit.Window<TestWindow>(ui.Root, "B", new(800, 500), "B");
         _a.Calls = _b.Calls = _calls;
-        var avatar = new SceneObject("avatar").AddComponent<CharacterController>();
-        _ = avatar;
+        var avatar = new SceneObject("avatar");
+        avatar.AddComponent(new CharacterInteractions { enableAutomaticBehaviour = false });
+        avatar.AddComponent<CharacterController>();
         _host.Frame();
     }
 

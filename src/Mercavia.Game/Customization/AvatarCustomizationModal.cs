@@ -1,5 +1,6 @@
 using System.Globalization;
 using House;
+using Mercavia.Character;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
@@ -162,7 +163,7 @@ public class AvatarCustomizationModal : BaseModal
         RefreshClothColors();
         RefreshSkinColors();
         ApplyClothTexture();
-        AvatarEditorSources.ApplyToAvatar(look);
+        DressApartmentAvatar(look);
     }
 
     /// <summary>Buys clothes with Vexa Coins and puts them on; without enough coins the counter shakes.</summary>
@@ -206,7 +207,9 @@ public class AvatarCustomizationModal : BaseModal
         }
 
         var look = record.For(gender);
-        AvatarEditorSources.ApplyToAvatar(look);
+        ApplyClothTexture();
+        ApplySkinTexture();
+        DressApartmentAvatar(look);
         void OnNewModel()
         {
             ApplyClothTexture();
@@ -339,7 +342,7 @@ public class AvatarCustomizationModal : BaseModal
         material.SetMainTexture(variation?.texture);
     }
 
-    /// <summary>The skin material takes the texture of the chosen skin colour; none when no swatch is chosen.</summary>
+    /// <summary>The skin material takes the texture of the player's skin colour; none when no variation has that id.</summary>
     private void ApplySkinTexture()
     {
         if (CurrentLook is not { } look || look.skinVisual.material is not { } material)
@@ -347,14 +350,9 @@ public class AvatarCustomizationModal : BaseModal
             return;
         }
 
-        var variation = _currentSkinColorElement is { } swatch ? look.skinVisual.Variation(swatch.Id) : null;
-        material.SetMainTexture(variation?.texture);
+        material.SetMainTexture(look.skinVisual.Variation(Player?.SkinColor ?? 0)?.texture);
     }
-}
 
-/// <summary>How the avatar editor dresses the apartment's avatar.</summary>
-public static class AvatarEditorSources
-{
-    /// <summary>Dresses the apartment's avatar in a look.</summary>
-    public static Action<VisualInfo> ApplyToAvatar { get; set; } = _ => { };
+    /// <summary>The avatar in the apartment, if the scene has one, puts the look on at once.</summary>
+    private static void DressApartmentAvatar(VisualInfo look) => CharacterController.singleton?.Skin?.SetSkin(look);
 }

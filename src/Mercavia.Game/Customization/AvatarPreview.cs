@@ -105,7 +105,14 @@ public class AvatarPreview : Component
     }
 
     /// <summary>The hop of changed clothes or colours.</summary>
-    public void ChangeClothAnimation() => _currentSkin?.PlayChangeClothes();
+    public void ChangeClothAnimation()
+    {
+        // During a gender change the new model spins in anyway.
+        if (!_changingGender)
+        {
+            _currentSkin?.PlayChangeClothes();
+        }
+    }
 
     public static float Normalize(float degrees)
     {
@@ -245,9 +252,13 @@ public class AvatarSkinPreview : Component
             skin.hop = 0f;
             skin.grow = 1f;
         };
-        animator.AddAnyStateTransition(clothes).If("TrocaRoupa");
-        animator.AddAnyStateTransition(leaving).If("TrocaGeneroSai");
-        animator.AddAnyStateTransition(entering).If("TrocaGeneroEntra");
+        // A spin out or in is never cut short: its end event is what carries the gender change on.
+        idle.AddTransition(clothes).If("TrocaRoupa");
+        clothes.AddTransition(clothes).If("TrocaRoupa").CanTransitionToSelf = true;
+        idle.AddTransition(leaving).If("TrocaGeneroSai");
+        clothes.AddTransition(leaving).If("TrocaGeneroSai");
+        idle.AddTransition(entering).If("TrocaGeneroEntra");
+        gone.AddTransition(entering).If("TrocaGeneroEntra");
         clothes.AddTransition(idle).AfterExitTime();
         leaving.AddTransition(gone).AfterExitTime();
         entering.AddTransition(idle).AfterExitTime();

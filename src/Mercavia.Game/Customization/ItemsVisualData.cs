@@ -252,6 +252,9 @@ public sealed class ItemCatalog
         // Untouched, a look shows as its thumbnail does: the initial skin colour and the first clothes colour.
         look.skinVisual.Apply(1);
         look.clothVisual.Apply(1);
+        var info = look;
+        look.skinModel = parent => Content.AvatarModels.Apartment(parent, info);
+        look.previewModel = parent => Content.AvatarModels.Preview(parent, info);
         return look;
     }
 

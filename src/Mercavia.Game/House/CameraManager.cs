@@ -20,6 +20,10 @@ public class CameraManager : Component
     public Vector2 offset;
     public bool canFollowTarget;
 
+    /// <summary>The room's size in world pixels (its top-left corner at the origin); when set, the rig's bounds follow
+    /// the zoom so that the view never leaves the room.</summary>
+    public Vector2 roomSize;
+
     /// <summary>The player pans the room by dragging, or with the arrow keys, while the camera does not follow.</summary>
     public bool canPan = true;
     public float keyPanSpeed = 1400f;
@@ -56,6 +60,7 @@ public class CameraManager : Component
             return;
         }
 
+        FitBoundsToZoom(main);
         var viewport = main.WorldToScreen(target.Position) / Camera.ScreenSize;
         _newPosition = new Vector2(minValueX + (viewport.X * (maxValueX - minValueX)), minValueY + (viewport.Y * (maxValueY - minValueY)));
         Transform.Position = Vector2.Lerp(Transform.Position, _newPosition, smoothTime) + offset;
@@ -107,6 +112,27 @@ public class CameraManager : Component
         {
             camera.OrthographicSize = Math.Clamp(camera.OrthographicSize - value, zoomMin, zoomMax);
         }
+
+        if (GameManager.singleton?.mainCamera is { } main)
+        {
+            FitBoundsToZoom(main);
+            Transform.Position = Clamp(Transform.Position);
+        }
+    }
+
+    /// <summary>Bounds of the rig for the camera's current size: half a view in from each side of the room.</summary>
+    private void FitBoundsToZoom(Camera main)
+    {
+        if (roomSize == Vector2.Zero)
+        {
+            return;
+        }
+
+        var half = Camera.ScreenSize / 2f / main.Scale;
+        minValueX = MathF.Min(half.X, roomSize.X / 2f);
+        maxValueX = MathF.Max(roomSize.X - half.X, roomSize.X / 2f);
+        minValueY = MathF.Min(half.Y, roomSize.Y / 2f);
+        maxValueY = MathF.Max(roomSize.Y - half.Y, roomSize.Y / 2f);
     }
 }
 

@@ -129,11 +129,3 @@ public class LittleTableBehaviour : HouseItemBehaviour
 
     public override void InteractionBehaviour() => ShowCustomizeButton();
 }
-
-/// <summary>The pet's place: the pet itself comes with its own behaviour; until then the bed shows its customise button.</summary>
-public class PetPlaceBehaviour : HouseItemBehaviour
-{
-    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.petBedSound, 1f);
-
-    public override void InteractionBehaviour() => ShowCustomizeButton();
-}

@@ -25,6 +25,8 @@ public sealed class AvatarEditorTests : IDisposable
 
     private static PlayerBundlePayload Player => GameDataManager.GameData.PlayerBundle!;
 
+    private static global::Mercavia.Character.CharacterSkin ApartmentSkin => global::Mercavia.Character.CharacterController.singleton!.Skin!;
+
     private static PlayerItemPayload Owned(string id) => Player.PlayerItems!.Single(i => i.TierItemId == id);
 
     [Fact]
@@ -86,6 +88,7 @@ public sealed class AvatarEditorTests : IDisposable
         Assert.Equal((100 - HoodieCost).ToString(System.Globalization.CultureInfo.CurrentCulture), HudManager.instance!.txtVexaCoins!.Text);
         Assert.False(Owned(Tee).IsUsing);
         Assert.False(editor.Row(Tee).IsChecked);
+        Assert.Same(Records[1].womanSkin.clothVisual.material, ApartmentSkin.materials[1]);
 
         // Owned clothes are chosen with a tap.
         _host.Tap(editor.Row(Tee).SceneObject);
@@ -171,6 +174,9 @@ public sealed class AvatarEditorTests : IDisposable
 
         _host.Tap(male.SceneObject);
         Assert.Equal(AvatarGender.Male, Player.Gender);
+        Assert.Equal(AvatarGender.Male, ApartmentSkin.gender);
+        Assert.Same(Records[0].manSkin.skinVisual.material, ApartmentSkin.materials[0]);
+        Assert.Equal(SkinTints[1], Records[0].manSkin.skinVisual.material!.mainTexture);
         Assert.True(male.IsSelected);
         Assert.False(editor.genderElements.Single(g => g.gender == AvatarGender.Female).IsSelected);
         Assert.Same(old, preview.CurrentSkin);
@@ -186,6 +192,32 @@ public sealed class AvatarEditorTests : IDisposable
         Assert.False(fresh.IsDestroyed);
         Assert.False(preview.IsChangingGender);
         Assert.Equal(Records[0].manSkin.thumb, editor.Row(Hoodie).imgThumb!.Sprite);
+    }
+
+    [Fact]
+    public void Gender_changes_made_during_the_spin_end_with_one_model_of_the_last_choice()
+    {
+        _host.OpenFromMenu();
+        var editor = Editor;
+        var preview = editor.avatarPreview!;
+        var female = editor.genderElements.Single(g => g.gender == AvatarGender.Female);
+        var male = editor.genderElements.Single(g => g.gender == AvatarGender.Male);
+
+        _host.Tap(male.SceneObject);
+        _host.Advance(0.1f);
+        _host.Tap(female.SceneObject);
+        _host.Advance(0.1f);
+        _host.Tap(editor.clothColorElements[1].SceneObject);
+        _host.Advance(3f);
+
+        Assert.Equal(AvatarGender.Female, Player.Gender);
+        Assert.False(preview.IsChangingGender);
+        Assert.Equal(AvatarGender.Female, preview.ShownSkinInfo!.Value.gender);
+        Assert.Equal(1, preview.modelHolder!.ChildCount);
+        Assert.True(preview.CurrentSkin!.animator!.IsInState("Idle"));
+        Assert.Equal("2", Owned(Tee).ColorId);
+        Assert.Equal(ClothTints[1], Records[0].womanSkin.clothVisual.material!.mainTexture);
+        Assert.Same(editor.clothColorElements[1], editor.CurrentClothColorElement);
     }
 
     [Fact]

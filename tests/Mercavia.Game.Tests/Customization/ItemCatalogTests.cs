@@ -89,6 +89,8 @@ public class ItemCatalogTests
                     {
                         var look = clothes.GetInfo(gender);
                         Assert.Equal(gender, look.gender);
+                        Assert.NotNull(look.skinModel);
+                        Assert.NotNull(look.previewModel);
                         Sprite(problems, $"{what} {gender} thumb", look.thumbSlot);
                         Assert.True(ArtCatalog.Default.TryGet($"avatar/outfit/{look.outfitSlug}_{look.BodyType}", out _), $"{what}: outfit '{look.outfitSlug}' is not drawn");
                         Assert.Equal(ItemCatalog.SkinColorIds, look.skinVisual.colorVariations.Select(v => v.id));

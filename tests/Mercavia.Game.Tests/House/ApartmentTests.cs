@@ -15,7 +15,13 @@ public sealed class ApartmentTests : IDisposable
 
     private HeadlessHost Host => _host!;
 
-    private void WaitForFree() => Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end: " + string.Join(" / ", Host.Log.Entries.TakeLast(12).Select(e => e.Message)));
+    private void WaitForFree()
+    {
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end: " + string.Join(" / ", Host.Log.Entries.TakeLast(12).Select(e => e.Message)));
+
+        // The avatar takes taps once it has faded in.
+        Assert.True(Host.RunUntil(() => Mercavia.Character.CharacterController.singleton?.CurrentBehaviour == Mercavia.Character.CharacterBehaviourType.None, 5f), "the avatar was not freed");
+    }
 
     [Fact]
     public void The_start_up_checks_run_in_order_and_free_the_player()

@@ -4,6 +4,7 @@ using House;
 using Mercavia.Activities;
 using Mercavia.Character;
 using Mercavia.Content.Art;
+using Mercavia.Customization;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 using Mercavia.UI;
@@ -42,6 +43,13 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     public static readonly Vector2 PetAt = new(2050, 1010);
     public static readonly Vector2 WorkstationAt = new(2700, 890);
     public static readonly Vector2 RackAt = new(3400, 820);
+
+    /// <summary>A target point's rotation is the avatar's facing there (degrees about the vertical axis, 0 toward the
+    /// camera): at the desk and the door it turns its back to the camera.</summary>
+    private const float FacingAway = 180f;
+
+    /// <summary>The chair's seat draws just behind the avatar seated on it, its back just in front.</summary>
+    private const int ChairDepth = 50;
 
     private readonly string _city = SkylineArt.Cities[Math.Clamp(tierIndex, 0, SkylineArt.Cities.Length - 1)];
 
@@ -167,6 +175,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         cameraManager.maxValueX = houseRoom.cameraMax.X;
         cameraManager.minValueY = 540;
         cameraManager.maxValueY = 540;
+        cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
         return (camera, cameraManager);
     }
 
@@ -216,7 +225,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         nav.AddObstacle(new RectF(WorkstationAt.X - 270, WorkstationAt.Y - 110, 540, 110));
         houseRoom = room.AddComponent<HouseRoom>();
         houseRoom.floor = nav;
-        houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1900, 1000));
+        houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1760, 1000));
         houseRoom.parkingPoint = Point(room, "ParkingPoint", new Vector2(2200, 1000));
         houseRoom.doorPoint = Point(room, "DoorPoint", new Vector2(DoorAt.X, 900));
         houseRoom.petPoint = Point(room, "PetPoint", PetAt);
@@ -278,23 +287,26 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             return piece;
         }
 
-        Piece<DoorBehaviour>("Door", "furniture/door_1", DoorAt, -30, new Vector2(DoorAt.X, 900), true);
+        var door = Piece<DoorBehaviour>("Door", "furniture/door_1", DoorAt, -30, new Vector2(DoorAt.X, 900), true);
+        door.targetPoint!.LocalRotation = FacingAway;
         string couchSprite = builder.FurnitureSprite("couch", Mercavia.Contracts.ItemTypeId.Couch, out _);
         string tableSprite = builder.FurnitureSprite("little_table", Mercavia.Contracts.ItemTypeId.LittleTable, out _);
         string rackSprite = builder.FurnitureSprite("rack", Mercavia.Contracts.ItemTypeId.Rack, out _);
         string deskSprite = builder.FurnitureSprite("workstation", Mercavia.Contracts.ItemTypeId.Workstation, out var desk);
         string chairColour = deskSprite[^1..];
-        var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, 10, CouchAt + new Vector2(0, 40), true);
-        var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, 20, LittleTableAt + new Vector2(0, 60), false);
-        var pet = Piece<PetPlaceBehaviour>("PetPlace", "pet/bed_1", PetAt, 30, PetAt + new Vector2(-120, 0), false);
+        var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, AvatarRig.DepthOrder(CouchAt.Y), CouchAt + new Vector2(0, 40), true);
+        var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, AvatarRig.DepthOrder(LittleTableAt.Y), LittleTableAt + new Vector2(0, 60), false);
+        var pet = BuildPetPlace(Piece<PetBehaviour>("PetPlace", "pet/bed_1", PetAt, AvatarRig.DepthOrder(PetAt.Y), PetAt + new Vector2(-120, 0), false));
         Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
         var tv = Piece<TvBehaviour>("Tv", "furniture/tv_1", RackAt - new Vector2(0, FurnitureArt.RackTop), -14, RackAt + new Vector2(0, 150), false);
 
-        var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", WorkstationAt + new Vector2(-150, 70), 40);
+        var chairAt = WorkstationAt + new Vector2(-150, 70);
+        var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", chairAt, AvatarRig.DepthOrder(chairAt.Y) - ChairDepth);
         _ = seat;
-        var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, 5, WorkstationAt + new Vector2(-150, 70), true);
+        var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, AvatarRig.DepthOrder(WorkstationAt.Y), chairAt, true);
+        work.targetPoint!.LocalRotation = FacingAway;
         work.modal = workstationModal;
-        work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", WorkstationAt + new Vector2(-150, 70) + FurnitureArt.ChairBackOffset, 60);
+        work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", chairAt + FurnitureArt.ChairBackOffset, AvatarRig.DepthOrder(chairAt.Y) + ChairDepth);
 
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
         table.customizeButton = CustomizeButtonFor(buttons, table);
@@ -310,6 +322,10 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             chairBack = work.chairBack,
         });
         pet.customizeButton = CustomizeButtonFor(buttons, pet);
+        pet.customizeButton.GetComponent<FollowWorldPoint>()!.offset = new Vector2(0, -290);
+
+        // The pet's customisation is not part of the game yet: its button shows disabled.
+        pet.customizeButton.button!.Interactable = false;
         return list;
     }
 
@@ -333,14 +349,91 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return button;
     }
 
-    internal static SceneObject BuildAvatar(HouseRoom room)
+    /// <summary>The avatar: its model in the player's look, walking on the room's floor, hidden and parked until the
+    /// apartment's start-up checks are done.</summary>
+    internal static SceneObject BuildAvatar(HouseRoom room) => BuildAvatar<CharacterController>(room);
+
+    /// <summary>The avatar with a controller of its own kind (the tutorial's).</summary>
+    internal static SceneObject BuildAvatar<TController>(HouseRoom room)
+        where TController : CharacterController, new()
     {
         var avatar = new SceneObject("Avatar");
-        avatar.Transform.Position = room.spawnPoint!.Position;
+        avatar.Transform.Position = room.parkingPoint!.Position;
         var info = PlayerLook(Data.GameDataManager.GameData.PlayerBundle);
-        AvatarModels.Apartment(avatar.Transform, info);
-        avatar.AddComponent<CharacterController>();
+        var hidden = new Color(0f, 0f, 0f, 0f);
+        info.skinVisual.material?.SetColor(hidden);
+        info.clothVisual.material?.SetColor(hidden);
+        var skin = avatar.AddComponent<CharacterSkin>();
+        skin.SetSkin(info);
+        avatar.AddComponent(new CharacterMovement { floor = room.floor });
+        avatar.AddComponent(new CharacterInteractions { enableAutomaticBehaviour = true });
+        avatar.AddComponent(new TController
+        {
+            spawnPoint = room.spawnPoint!.Position,
+            disabledPosition = room.parkingPoint.Position,
+        });
         return avatar;
+    }
+
+    /// <summary>The pet place's models over its bed: the cat and the dog in the colour of the pet in use, and the empty
+    /// bed; it shows the pet in use.</summary>
+    private static PetBehaviour BuildPetPlace(PetBehaviour place)
+    {
+        var used = Data.GameDataManager.GameData.PlayerBundle?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Pet(id) is not null);
+        string? kind = used?.TierItemId is { } itemId ? ItemArt.Pet(itemId) : null;
+        string colour = used?.ColorId is "1" or "2" or "3" ? used.ColorId : "1";
+        var bed = place.GetComponent<SpriteRenderer>()!;
+        bed.Sprite = GameSprites.Get($"pet/bed_{colour}");
+        if (place.collider2D is BoxCollider2D box)
+        {
+            // Taps on the pet's head count too.
+            box.Size = new Vector2(bed.DrawnSize.X * 0.9f, 240f);
+            box.Offset = new Vector2(0, -120f);
+        }
+
+        Pet Model(string name, PetType type, string? sprite)
+        {
+            var obj = new SceneObject(name, place.Transform);
+            var body = new SceneObject("Body", obj.Transform);
+            SpriteRenderer? renderer = null;
+            if (sprite is not null)
+            {
+                renderer = body.AddComponent<SpriteRenderer>();
+                renderer.Sprite = GameSprites.Get(sprite);
+                renderer.SortingOrder = bed.SortingOrder + 1;
+            }
+
+            var animator = obj.AddComponent<Animator>();
+            animator.AddTrigger("Pet");
+            var idle = new AnimatorClip("Idle", 2.4f, loop: true)
+                .AddTrack(v => body.Transform.LocalScale = new Vector2(1f, v), new Keyframe(0f, 1f, Ease.InOutSine), new Keyframe(1.2f, 1.025f, Ease.InOutSine), new Keyframe(2.4f, 1f));
+            var petted = new AnimatorClip("Petted", 0.8f)
+                .AddTrack(v => body.Transform.LocalScale = new Vector2(1f + ((1f - v) * 0.5f), v), new Keyframe(0f, 1f, Ease.OutQuad), new Keyframe(0.15f, 0.9f, Ease.OutBack), new Keyframe(0.4f, 1.06f, Ease.InOutSine), new Keyframe(0.8f, 1f))
+                .AddTrack(v => body.Transform.LocalPosition = new Vector2(0, -v), new Keyframe(0f, 0f), new Keyframe(0.15f, 0f, Ease.OutQuad), new Keyframe(0.35f, 18f, Ease.InQuad), new Keyframe(0.55f, 0f));
+            var sIdle = animator.AddState("Idle", idle);
+            var sPetted = animator.AddState("Petted", petted);
+            sIdle.AddTransition(sPetted).If("Pet");
+            sPetted.AddTransition(sIdle).AfterExitTime();
+            animator.DefaultState = sIdle;
+            var pet = obj.AddComponent(new Pet { petType = type, animator = animator, body = renderer });
+            obj.SetActive(false);
+            return pet;
+        }
+
+        place.petList =
+        [
+            Model("Cat", PetType.Cat, $"pet/cat_{colour}"),
+            Model("Dog", PetType.Dog, $"pet/dog_{colour}"),
+            Model("EmptyBed", PetType.None, null),
+        ];
+        place.hasCharacterAnimation = true;
+        place.ChangePet(kind switch
+        {
+            "cat" => PetType.Cat,
+            "dog" => PetType.Dog,
+            _ => PetType.None,
+        });
+        return place;
     }
 
     /// <summary>The player's look: the catalogue's record of the clothes in use (the first clothes when none) on the

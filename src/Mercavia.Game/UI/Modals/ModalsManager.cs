@@ -11,6 +11,9 @@ public class ModalsManager : Component
 
     private readonly List<BaseModal> _modalsList = [];
 
+    /// <summary>Windows whose opening routine waits out its delay.</summary>
+    private int _pendingOpens;
+
     /// <summary>The open windows, bottom to top.</summary>
     public IReadOnlyList<BaseModal> Modals => _modalsList;
 
@@ -53,7 +56,7 @@ public class ModalsManager : Component
         }
         else if (list.Count == 1 && ReferenceEquals(list[0], modal))
         {
-            modal.Close(hasAnimation, OverlayManager.DisableBackground);
+            modal.Close(hasAnimation, manager.DisableBackgroundIfUnused);
             list.RemoveAt(0);
         }
     }
@@ -145,12 +148,35 @@ public class ModalsManager : Component
         }
 
         OverlayManager.ShowDarkBackground();
-        if (delay is { } seconds)
+        _pendingOpens++;
+        try
         {
-            yield return Wait.Seconds(seconds);
+            if (delay is { } seconds)
+            {
+                yield return Wait.Seconds(seconds);
+            }
+        }
+        finally
+        {
+            _pendingOpens--;
         }
 
         modal.Open(hasAnimation, onOpen, onClose);
         list.Add(modal);
+    }
+
+    /// <summary>The end of the last window's closing: the dimming goes with what it lifted, unless a window opened
+    /// (or started opening) from that window's own close callbacks, which run first; the dimming then stays for it
+    /// and only the lifted parts go back.</summary>
+    private void DisableBackgroundIfUnused()
+    {
+        if (_modalsList.Count == 0 && _pendingOpens == 0)
+        {
+            OverlayManager.DisableBackground();
+            return;
+        }
+
+        OverlayManager.DisableObjectHighlight();
+        OverlayManager.DisableUiHighlight();
     }
 }

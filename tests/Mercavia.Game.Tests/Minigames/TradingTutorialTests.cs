@@ -1,0 +1,280 @@
+using HouseTutorial;
+using Mercavia.Boot;
+using Mercavia.Content;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+using Minigame;
+using Minigame.TradeGame;
+
+namespace Mercavia.Game.Tests.Minigames;
+
+public sealed class TradingTutorialTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public TradingTutorialTests()
+    {
+        // The tutorial apartment may not be registered yet: a stand-in lets the home button's trip be followed.
+        _host = GameHost.Create("Loading", catalog =>
+        {
+            if (catalog.Find(EndGameModalTutorial.HouseTutorialScene) is null) catalog.Add(EndGameModalTutorial.HouseTutorialScene, -1, () => new EmptyScene());
+        });
+        GameDataManager.GameData = new GameData
+        {
+            GameBundle = new GameDataBundle { TradingSessionCost = 20, ContractMultiplier = 1, Tiers = [new TierProxy { Id = "t1", ContractMultiplier = 3 }] },
+            PlayerBundle = new PlayerBundlePayload { Cash = 100f, Energy = 40, TierId = "t1" },
+        };
+        Settings.DeleteAll();
+        global::House.TiersManager.singleton = null;
+        _host.LoadScene(TradingTutorialSceneBuilder.SceneName);
+        _host.WaitForScene(TradingTutorialSceneBuilder.SceneName);
+        Assert.True(_host.RunUntil(() => Controller?.CurrentStep == 1, 5f), "the first step did not start");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static TradingMinigameControllerTutorial? Controller => TradingControllerBase.singleton as TradingMinigameControllerTutorial;
+
+    private static TradingMinigameBehaviour Behaviour => TradingMinigameBehaviour.singleton!;
+
+    private static BullMessage Bull => BullMessage.singleton!;
+
+    private static bool ButtonReady
+        => Bull.ButtonIsEnabled && Bull.confirmButtonCanvasGroup!.Alpha >= 0.99f && Controller!.CanClick;
+
+    /// <summary>Waits for the step's button and taps it as a player would.</summary>
+    private void Confirm(int step)
+    {
+        Assert.True(_host.RunUntil(() => Controller!.CurrentStep == step && ButtonReady, 20f), $"step {step}'s button did not show");
+        _host.Tap(Bull.btnConfirmationButton!.SceneObject);
+    }
+
+    private void WaitForStep(int step, float timeout = 30f)
+        => Assert.True(_host.RunUntil(() => Controller!.CurrentStep == step, timeout), $"step {step} did not start (at {Controller!.CurrentStep})");
+
+    private void WaitForProgress(int progress)
+        => Assert.True(_host.RunUntil(() => Behaviour.Progress >= progress, 10f), $"candle {progress} did not come");
+
+    private static RectF Rect(string objectName)
+        => SceneManager.ActiveScene.Find(objectName)?.RectTransform.WorldRect ?? throw new InvalidOperationException("no " + objectName);
+
+    private static RectF Union(params RectF[] rects)
+    {
+        var r = rects[0];
+        foreach (var x in rects) r = RectF.FromMinMax(System.Numerics.Vector2.Min(r.Min, x.Min), System.Numerics.Vector2.Max(r.Max, x.Max));
+        return r;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static void AssertHoleOver(RectF target, string what, bool large = false)
+    {
+        var mask = Controller!.mask_Sprite!;
+        var hole = mask.Hole;
+        Assert.True(mask.IsShown, $"the dark layer is not shown for {what}");
+        Assert.Equal(1f, mask.Alpha, 3);
+        Assert.True(hole.X <= target.X && hole.Y <= target.Y && hole.Right >= target.Right && hole.Bottom >= target.Bottom, $"the hole {hole} does not show {what} {target}");
+        if (!large) Assert.True(hole.Width * hole.Height < 0.25f * 1920 * 1080, $"the hole {hole} over {what} dims too little");
+
+        // The bull and its balloon stand clear of a small hole (the chart's takes most of the screen).
+        if (large) return;
+        Assert.False(Overlap(hole, Bull.imgDialogBalloon!.RectTransform.WorldRect), $"the balloon covers {what}");
+        Assert.False(Overlap(hole, Rect("body")), $"the bull covers {what}");
+    }
+
+    /// <summary>Plays from the first step to the given one, buying on the first candle of each phase.</summary>
+    private void PlayTo(int step)
+    {
+        for (int s = 1; s < step; s++)
+        {
+            Confirm(s);
+            if (s is 3 or 6)
+            {
+                int first = Behaviour.Progress + 1;
+                WaitForProgress(first);
+                Behaviour.Buy();
+            }
+        }
+
+        WaitForStep(step);
+    }
+
+    [Fact]
+    public void Every_step_dims_the_screen_around_what_the_bull_explains_and_trading_works_only_in_the_play_phases()
+    {
+        var b = Behaviour;
+
+        // Step 1: the chart and four fixed candles that do not count as progress; nothing can be traded.
+        Assert.True(_host.RunUntil(() => b.Candles.Count == 4, 12f));
+        Assert.Equal(TradingMinigameControllerTutorial.FixedCandles, b.Candles.Select(c => c.Values));
+        Assert.Equal(0, b.Progress);
+        Assert.Equal(1, b.Contracts);
+        Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
+        Assert.False(b.btnBuy!.Interactable || b.btnSell!.Interactable);
+        b.Buy();
+        Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
+        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        AssertHoleOver(RectF.FromMinMax(new(60, 130), new(1860, 840)), "the chart", large: true);
+        Assert.False(ModalsManager.IsOpen("BeginTradeModal"));
+        Confirm(1);
+
+        // Step 2: the newest candle, under the round picture, followed while the camera glides.
+        WaitForStep(2);
+        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Assert.Same(Controller!.masks[0], Controller.mask_Circle!.Sprite);
+        AssertHoleOver(Controller.CandleRect(b.CurrentCandle!), "the newest candle");
+        Confirm(2);
+
+        // Step 3: the green play button; the hole over the trade buttons it talks about.
+        WaitForStep(3);
+        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Assert.Same(Bull.greenNormalButton, Bull.confirmationButtonImage!.Sprite);
+        AssertHoleOver(Union(b.btnBuy.RectTransform.WorldRect, b.btnSell!.RectTransform.WorldRect), "the trade buttons");
+        Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
+        Confirm(3);
+
+        // The play phase: both buttons on, one contract.
+        WaitForProgress(1);
+        Assert.Equal(TradeStatus.None, b.TradeStatus);
+        Assert.True(b.btnBuy.Interactable && b.btnSell.Interactable);
+        Assert.True(_host.RunUntil(() => !Controller.mask_Sprite!.IsShown, 2f), "the dark layer stayed up in the play phase");
+        _host.Tap(b.btnBuy.SceneObject);
+        Assert.Equal(TradeStatus.Bought, b.TradeStatus);
+        float bought = b.BoughtValue;
+        WaitForProgress(2);
+        float closing = b.CurrentCandle!.closingValue;
+        _host.Tap(b.btnSell.SceneObject);
+        Assert.Equal(TradeStatus.None, b.TradeStatus);
+        Assert.Equal((float)Math.Round(closing - bought, 2), b.Cash, 3);
+
+        // Steps 4 to 6: cash, contracts and profit, each in its own hole, trading off again.
+        (int Step, string Caption, string Value, BullMessageDirection Facing)[] panels =
+        [
+            (4, "CashCaption", "Cash", BullMessageDirection.Left),
+            (5, "ContractsCaption", "Contracts", BullMessageDirection.Left),
+            (6, "ProfitsCaption", "Profits", BullMessageDirection.Right),
+        ];
+        foreach (var (step, caption, value, facing) in panels)
+        {
+            WaitForStep(step);
+            Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
+            Assert.False(b.btnBuy.Interactable || b.btnSell.Interactable);
+            Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+            Assert.Same(Controller.masks[1], Controller.mask_Circle!.Sprite);
+            AssertHoleOver(Union(Rect(caption), Rect(value)), value);
+            Assert.Equal(facing == BullMessageDirection.Right ? -1f : 1f, Bull.bull!.LocalScale.X);
+
+            // A mirrored bull's button caption still reads normally.
+            Assert.Equal(1f, Bull.bull.LocalScale.X * Bull.txtButtonText!.Transform.LocalScale.X);
+            Confirm(step);
+        }
+
+        WaitForProgress(7);
+        Assert.Equal(TradeStatus.None, b.TradeStatus);
+
+        // Step 7: the progress bar, with a blue button after the green one of step 3.
+        WaitForStep(7);
+        Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
+        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        AssertHoleOver(b.sldProgressBar!.RectTransform.WorldRect, "the progress bar");
+        Assert.Same(Bull.blueNormalButton, Bull.confirmationButtonImage!.Sprite);
+        Assert.True(_host.RunUntil(() => _host.Log.Entries.Any(e => e.Message.StartsWith("TradingTutorial step 7 ready (button at ", StringComparison.Ordinal)), 1f));
+    }
+
+    [Fact]
+    public void A_position_open_when_a_phase_ends_is_dropped_without_settlement()
+    {
+        PlayTo(3);
+        Confirm(3);
+        WaitForProgress(1);
+        Behaviour.Buy();
+        WaitForProgress(2);
+        Behaviour.Sell();
+        float closed = Behaviour.Cash;
+        WaitForProgress(3);
+        Behaviour.Sell();
+        Assert.Equal(TradeStatus.Sold, Behaviour.TradeStatus);
+
+        // The phase ends with the short still open: it is gone, unsettled, and its line with it.
+        WaitForStep(4);
+        Assert.Equal(TradeStatus.Blocked, Behaviour.TradeStatus);
+        Assert.Equal(closed, Behaviour.Cash);
+        Assert.Equal(0f, Behaviour.Profits);
+        Assert.Null(Behaviour.operationValueIndicator!.TrackedCandle);
+        Assert.Equal(6, Behaviour.Progress);
+
+        // The next phase starts flat: the first candle does not settle anything either.
+        Confirm(4);
+        Confirm(5);
+        Confirm(6);
+        WaitForProgress(7);
+        Assert.Equal(TradeStatus.None, Behaviour.TradeStatus);
+        Assert.Equal(closed, Behaviour.Cash);
+        Assert.Equal(0f, Behaviour.Profits);
+    }
+
+    [Fact]
+    public void A_second_touch_on_a_messages_button_does_nothing()
+    {
+        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Bull.InvokeConfirmationAction();
+        Bull.InvokeConfirmationAction();
+        _host.Tap(Bull.btnConfirmationButton!.SceneObject);
+        Assert.True(_host.RunUntil(() => Controller!.CurrentStep == 2, 5f));
+        _host.Advance(3f);
+        Assert.Equal(2, Controller!.CurrentStep);
+        Assert.Equal(5, Controller.StepsLeft);
+    }
+
+    [Fact]
+    public void The_session_shows_the_four_fixed_candles_and_stepsAmount_random_ones_then_home_goes_back_to_the_house_tutorial()
+    {
+        var settings = Controller!.settings;
+        Assert.Equal(TradingTutorialSceneBuilder.StepsAmount, settings.stepsAmount);
+        Assert.Equal([1], settings.contractsValues);
+        Assert.Equal(TradingSettings.Load(TradingTutorialSceneBuilder.LevelName)!.delayToSpawnCandle, settings.delayToSpawnCandle);
+
+        PlayTo(7);
+        Assert.Equal(2 * TradingMinigameControllerTutorial.CandlesPerPhase, Behaviour.Progress);
+        Confirm(7);
+        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 60f), "the end window did not open");
+        Assert.Equal(4 + settings.stepsAmount, Behaviour.Candles.Count);
+        Assert.Equal(settings.stepsAmount, Behaviour.Progress);
+        Assert.Equal(TradeStatus.Blocked, Behaviour.TradeStatus);
+        _host.Advance(3f);
+        Assert.Equal(4 + settings.stepsAmount, Behaviour.Candles.Count);
+
+        // The result reaches the wallet as in any session; home is the tutorial apartment, through "Loading".
+        var end = Assert.IsType<EndGameModalTutorial>(Behaviour.endTradeModal);
+        Assert.True(_host.RunUntil(() => end.btnContinue!.Interactable, 8f));
+        Assert.Equal((float)Math.Round(100f + Behaviour.Cash, 2), GameDataManager.GameData.PlayerBundle!.Cash, 2);
+        _host.Tap(end.btnContinue!.SceneObject);
+        Assert.Equal(EndGameModalTutorial.HouseTutorialScene, LoadingScene.SceneName);
+        Assert.False(end.graphicRaycaster!.Enabled);
+        _host.WaitForScene(LoadingScene.LoadingSceneName, 5f);
+        _host.WaitForScene(EndGameModalTutorial.HouseTutorialScene, 15f);
+    }
+
+    [Fact]
+    public void The_ordinary_session_keeps_its_begin_window_and_home()
+    {
+        _host.LoadScene(TradingSceneBuilder.SceneName);
+        _host.WaitForScene(TradingSceneBuilder.SceneName);
+        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("BeginTradeModal"), 5f));
+        Assert.IsNotType<TradingMinigameControllerTutorial>(TradingControllerBase.singleton);
+        Assert.IsType<EndTradeModal>(Behaviour.endTradeModal);
+        Assert.Null(SceneManager.ActiveScene.Find("TutorialMask"));
+    }
+}
+
+/// <summary>An empty scene standing in for one that is not built here.</summary>
+internal sealed class EmptyScene : ISceneBuilder
+{
+    public void Prepare(IProgress<float> progress) => progress.Report(1f);
+
+    public void Build(Scene scene) => PersistentObjects.Ensure();
+}
