@@ -18,8 +18,19 @@ public class ApartmentSceneBenchmarks
 {
     private HeadlessHost _host = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup() => _host = Start();
+
+    [GlobalSetup(Target = nameof(FrameWalking))]
+    public void SetupWalking()
+    {
+        _host = Start();
+        StartPacing();
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Frame();
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
@@ -29,6 +40,33 @@ public class ApartmentSceneBenchmarks
     {
         _host.Frame();
         return _host.DrawList.Count;
+    }
+
+    [Benchmark(Description = "Apartment with a window open and the avatar walking: engine.Step + Renderer.Build")]
+    public int FrameWalking()
+    {
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    /// <summary>The avatar walks from one end of the room to the other and back, for as long as the benchmark runs
+    /// (the window stays open; the walk is driven directly, as a window holds the avatar's taps).</summary>
+    public static void StartPacing()
+    {
+        var avatar = Mercavia.Character.CharacterController.singleton!;
+        var movement = avatar.Movement!;
+
+        // Up from the computer first, so that the model walks rather than slides seated.
+        avatar.Animations!.UseComputer(false, null);
+        var ends = new[] { new System.Numerics.Vector2(500, 1040), new System.Numerics.Vector2(3300, 1040) };
+        int next = 0;
+        void Walk()
+        {
+            next = 1 - next;
+            movement.MoveTo(ends[next], null, Walk, Mercavia.Character.CharacterBehaviourType.Walking, Mercavia.Character.CharacterBehaviourType.Walking);
+        }
+
+        Walk();
     }
 
     public static HeadlessHost Start()
@@ -49,6 +87,9 @@ public class ApartmentSceneBenchmarks
         TiersManager.singleton!.SetupTiers();
         host.LoadScene(TierAssets.Cities[0].SceneName);
         host.RunUntil(() => GameManager.singleton is { IsPlayerFree: true }, 30f);
+
+        // The avatar takes taps once it has faded in.
+        host.RunUntil(() => Mercavia.Character.CharacterController.singleton is { CurrentBehaviour: Mercavia.Character.CharacterBehaviourType.None }, 10f);
         var workstation = SceneManager.ActiveScene.FindComponent<WorkstationBehaviour>()!;
         workstation.InteractionDetection();
         host.RunUntil(() => ModalsManager.CurrentModal is { IsShown: true }, 10f);
@@ -99,6 +140,51 @@ public class ApartmentSceneBenchmarks
         }
 
         Console.WriteLine($"apartment + workstation window: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items, window open: {ModalsManager.CurrentModal?.Name}");
+
+        // The avatar pacing the room under the open window: every frame moves it, turns its legs and arms and sorts it
+        // among the furniture; a new walk starts at each end of the room.
+        StartPacing();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frame();
+        }
+
+        var movement = Mercavia.Character.CharacterController.singleton!.Movement!;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+        }
+
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Steady frames: in the middle of one walk, no new walk starting.
+        host.RunUntil(() => movement.IsMoving && movement.Transform.Position.X is > 1200 and < 1300, 20f);
+        const int steady = 200;
+        long steadyBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steady; i++)
+        {
+            host.Frame();
+        }
+
+        long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
+
+        // The same without step sounds: what the audio output's voice of each step costs.
+        var sounds = BrennHelpers.HouseSoundsContainer.instance!;
+        var steps = sounds.characterStepsSounds;
+        sounds.characterStepsSounds = [];
+        host.RunUntil(() => movement.IsMoving && movement.Transform.Position.X is > 1200 and < 1300, 20f);
+        long quietBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steady; i++)
+        {
+            host.Frame();
+        }
+
+        long quietBytes = GC.GetAllocatedBytesForCurrentThread() - quietBefore;
+        sounds.characterStepsSounds = steps;
+        Console.WriteLine($"apartment + window + avatar walking: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame over {frames} frames with the walks' starts; mid-walk {steadyBytes / (double)steady:0.0} B/frame with step sounds, {quietBytes / (double)steady:0.0} B/frame without; window open: {ModalsManager.CurrentModal?.Name}, still walking: {movement.IsMoving}, {host.DrawList.Count} draw items");
     }
 
     private static void Collect(SceneObject obj, string type, List<Component> into)

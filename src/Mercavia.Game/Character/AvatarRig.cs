@@ -29,6 +29,14 @@ public sealed class AvatarRig : Component
 
     internal const int PartCount = 14;
 
+    /// <summary>How far sitting on the couch lifts the body onto its seat, in pixels (the model stands in front of
+    /// the couch).</summary>
+    private const float SofaLift = 100f;
+
+    /// <summary>How far sitting at the computer lifts the body: seen from behind, the head shows over the chair's
+    /// back, which hides the rest.</summary>
+    private const float ComputerLift = 200f;
+
     /// <summary>From the hips to the soles, in pixels.</summary>
     private const float LegLength = 110f;
 
@@ -170,7 +178,8 @@ public sealed class AvatarRig : Component
 
         // The body: lifted by the bounce, lowered by sitting and bending.
         float width = 0.78f + (0.22f * MathF.Abs(c));
-        float drop = (Sit * AvatarArt.SitDrop) + (Reach * 34f);
+        float lift = Seat switch { SeatKind.Sofa => SofaLift, SeatKind.Computer => ComputerLift, _ => 0f };
+        float drop = (Sit * (AvatarArt.SitDrop - lift)) + (Reach * 34f);
         var body = new Vector2(0, drop - Bob);
         bool seated = Sit > 0.5f && Seat != SeatKind.None;
         bool legsShown = !seated;
@@ -179,7 +188,7 @@ public sealed class AvatarRig : Component
 
         // Walking towards or away from the camera the legs lift in turn instead of swinging; bending and
         // sitting down fold them (they stay on the floor while the body goes down).
-        float fold = 1f - (drop / LegLength);
+        float fold = 1f - (MathF.Max(0f, drop) / LegLength);
         float liftLeft = fold * (1f - (0.1f * MathF.Max(0f, LegSwing / 20f) * MathF.Abs(c)));
         float liftRight = fold * (1f - (0.1f * MathF.Max(0f, -LegSwing / 20f) * MathF.Abs(c)));
         Place(LegLeft, legsShown, new Vector2(AvatarArt.HipLeft.X * hipSpread, AvatarArt.HipLeft.Y) + body, legTurn, new Vector2(1f, liftLeft));

@@ -225,7 +225,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         nav.AddObstacle(new RectF(WorkstationAt.X - 270, WorkstationAt.Y - 110, 540, 110));
         houseRoom = room.AddComponent<HouseRoom>();
         houseRoom.floor = nav;
-        houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1900, 1000));
+        houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1760, 1000));
         houseRoom.parkingPoint = Point(room, "ParkingPoint", new Vector2(2200, 1000));
         houseRoom.doorPoint = Point(room, "DoorPoint", new Vector2(DoorAt.X, 900));
         houseRoom.petPoint = Point(room, "PetPoint", PetAt);
