@@ -6,11 +6,12 @@ namespace Mercavia.Game.Tests;
 /// <summary>A headless host with the game's scenes and persistent objects, plus test scenes "A" and "B".</summary>
 internal static class GameHost
 {
-    public static HeadlessHost Create(string? startScene = null, Action<SceneCatalog>? extraScenes = null)
+    /// <param name="dataPath">The data folder (a relaunch uses the folder of the run before); a fresh temporary one by default.</param>
+    public static HeadlessHost Create(string? startScene = null, Action<SceneCatalog>? extraScenes = null, string? dataPath = null)
     {
         var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
         extraScenes?.Invoke(catalog);
-        var host = new HeadlessHost(catalog);
+        var host = new HeadlessHost(catalog, dataPath);
         MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = startScene });
         host.Frame();
         return host;

@@ -132,5 +132,46 @@ public sealed class ItemUnlockedTests : IDisposable
         Host.Advance(1f);
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
         Assert.True(OverlayManager.singleton!.darkBackground!.IsShown);
+        Assert.Null(OverlayManager.LiftedHudPart);
+    }
+
+    [Fact]
+    public void Reaching_the_first_target_moves_to_camboriu_and_announces_its_new_items()
+    {
+        _host = HouseFixture.Create(tier: 0, cash: 5000, tweak: (_, game) =>
+        {
+            game.TierItems!.Clear();
+            foreach (var (id, name, type) in NewItems)
+            {
+                game.TierItems.Add(new TierItemProxy { Id = id, Name = name, ItemTypeId = type, TierId = TierAssets.Cities[1].TierId, Cost = 10 });
+            }
+        });
+        Host.Enter(0);
+        var advance = HouseFixture.Find<AdvanceTierModal>();
+        Assert.True(Host.RunUntil(() => ModalsManager.CurrentModal == advance && advance.IsShown, 10f), "the advance window did not open");
+        Host.Advance(0.5f);
+        Host.Tap(advance.mainPanelTransform!.SceneObject.GetComponentInChildren<Button>()!.SceneObject);
+        Host.WaitForScene(TransitionVideoManager.SceneName);
+        Host.WaitForScene(TierAssets.Cities[1].SceneName);
+
+        // Camboriú's bar starts low: its message comes first, then the items one by one.
+        var messages = HouseFixture.Find<TierMessagesModal>();
+        Assert.True(Host.RunUntil(() => messages.IsShown, 10f));
+        Host.Advance(0.5f);
+        ModalsManager.CloseCurrentModal();
+        var modal = HouseFixture.Find<ItemUnlockedModal>();
+        var names = new List<string>();
+        for (int i = 0; i < NewItems.Length; i++)
+        {
+            Assert.True(Host.RunUntil(() => modal.IsShown && modal.CurrentItem is not null && !names.Contains(modal.txtItemName!.Text), 10f), $"item {i + 1} was not shown");
+            Host.Advance(0.5f);
+            names.Add(modal.txtItemName!.Text);
+            Host.Tap(modal.mainPanelTransform!.SceneObject.GetComponentInChildren<Button>()!.SceneObject);
+        }
+
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("Player Is FREE!"), 10f));
+        Assert.Equal(NewItems.Select(i => i.Name), names);
+        Assert.False(Settings.HasKey(TierBarManager.AdvanceTierFlagKey));
+        Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
     }
 }

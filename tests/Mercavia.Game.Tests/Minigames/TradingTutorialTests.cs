@@ -260,6 +260,17 @@ public sealed class TradingTutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_session_shorter_than_two_phases_still_gives_every_explanation_and_ends()
+    {
+        Controller!.settings.stepsAmount = 8;
+        PlayTo(7);
+        Assert.Equal(8, Behaviour.Progress);
+        Confirm(7);
+        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 20f), "the end window did not open");
+        Assert.Equal(4 + 9, Behaviour.Candles.Count);
+    }
+
+    [Fact]
     public void The_ordinary_session_keeps_its_begin_window_and_home()
     {
         _host.LoadScene(TradingSceneBuilder.SceneName);
@@ -277,4 +288,59 @@ internal sealed class EmptyScene : ISceneBuilder
     public void Prepare(IProgress<float> progress) => progress.Report(1f);
 
     public void Build(Scene scene) => PersistentObjects.Ensure();
+}
+
+public sealed class TutorialMaskTests : IDisposable
+{
+    private readonly HeadlessHost _host = GameHost.Bare();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_dark_layer_fades_in_steps_of_a_twentieth_hides_after_fading_out_and_settles_after_its_callback()
+    {
+        var mask = TradingTutorialSceneBuilder.BuildMask();
+        _host.Frame();
+        Assert.False(mask.IsShown);
+
+        var seen = new List<float>();
+        double calledAt = -1;
+        var fade = mask.Fade(BackgroundFade.FadeIn, 0.01f, () => calledAt = Time.Elapsed);
+        Assert.True(mask.IsShown);
+        while (calledAt < 0 && seen.Count < 100)
+        {
+            seen.Add(mask.Alpha);
+            _host.Frame();
+        }
+
+        Assert.Equal(0.05f, seen[0], 3);
+        Assert.Equal(20, seen.Count);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.Equal(0.05f, p.Second - p.First, 3));
+        Assert.Equal(1f, mask.Alpha);
+        Assert.True(fade.IsRunning);
+        Assert.True(_host.RunUntil(() => !fade.IsRunning, 1f));
+        Assert.InRange(Time.Elapsed - calledAt, TutorialMask.SettleSeconds - 0.001, TutorialMask.SettleSeconds + 0.05);
+
+        // Out: down to exactly 0, the layer hidden before the callback runs.
+        bool hiddenAtCallback = false;
+        fade = mask.Fade(BackgroundFade.FadeOut, 0.01f, () => hiddenAtCallback = !mask.IsShown);
+        Assert.Equal(1f, mask.Alpha);
+        Assert.True(_host.RunUntil(() => !fade.IsRunning, 2f));
+        Assert.True(hiddenAtCallback);
+        Assert.Equal(0f, mask.Alpha);
+
+        // A cut-out over a rectangle: the picture grows by the hole's inset, the dark pieces meet it on every side.
+        mask.Fade(BackgroundFade.ColorZero, 0.01f, null);
+        Assert.Equal(0f, mask.Alpha);
+        mask.SetCutOut(0, 0, 0, 0, GameSprites.Get(Content.Art.TutorialMaskArt.HoleRect));
+        mask.OpenOver(new RectF(400, 300, 200, 100));
+        _host.Frame();
+        var picture = mask.cutOut!.RectTransform.WorldRect;
+        Assert.Equal(new RectF(400 - 12, 300 - 12, 224, 124), picture);
+        Assert.Equal(picture.Y, mask.top!.RectTransform.WorldRect.Bottom);
+        Assert.Equal(picture.Bottom, mask.bottom!.RectTransform.WorldRect.Y);
+        Assert.Equal(picture.X, mask.left!.RectTransform.WorldRect.Right);
+        Assert.Equal(picture.Right, mask.right!.RectTransform.WorldRect.X);
+        Assert.Equal(1080f, mask.bottom.RectTransform.WorldRect.Bottom);
+    }
 }

@@ -72,6 +72,8 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         var playTrade = workstationModal.btnTrading!;
         playTrade.Interactable = false;
 
+        var editor = AvatarEditorBuilder.Build(layer, tutorial: true);
+
         var furniture = HouseSceneBuilder.BuildFurniture<WorkStationBehaviourTutorial>(room, workstationModal, _apartment);
         var workstation = furniture.OfType<WorkStationBehaviourTutorial>().Single();
         foreach (var piece in furniture)
@@ -98,6 +100,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
             maskImage = mask.cutOut,
             maskLayout = mask,
             playTradeButton = playTrade,
+            avatarCustomizationModal = editor,
         });
 
         var holeCircle = GameSprites.Get(TutorialMaskArt.HoleCircle);
@@ -120,12 +123,13 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
             tierBar.UpdateBar(null);
         });
         tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.computerSetup, workstation.Setup);
+        tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.avatarCustomizationSetup, editor.Setup);
         tutorialObj.AddComponent<BoolListener>().Bind(GameEventChannels.computerIteractivity, workstation.SetInteractivity);
     }
 
-    /// <summary>The avatar editor's window, or the middle of the screen before the scene has one.</summary>
+    /// <summary>The avatar editor's window (its visible panel).</summary>
     private static RectF EditorRect(NewTutorial tutorial)
-        => tutorial.avatarCustomizationModal?.mainPanelTransform is RectTransform panel ? panel.WorldRect : new RectF(360, 140, 1200, 800);
+        => tutorial.avatarCustomizationModal?.mainPanelTransform is RectTransform panel ? panel.WorldRect : default;
 
     private static RectF WorldToCanvas(Camera camera, RectF world)
         => RectF.FromMinMax(camera.WorldToScreen(world.Min), camera.WorldToScreen(world.Max));

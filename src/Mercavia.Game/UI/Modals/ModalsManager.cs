@@ -165,13 +165,18 @@ public class ModalsManager : Component
         list.Add(modal);
     }
 
-    /// <summary>The end of the last window's closing: the dimming goes, unless a window opened (or started opening)
-    /// from that window's own close callbacks, which run first.</summary>
+    /// <summary>The end of the last window's closing: the dimming goes with what it lifted, unless a window opened
+    /// (or started opening) from that window's own close callbacks, which run first; the dimming then stays for it
+    /// and only the lifted parts go back.</summary>
     private void DisableBackgroundIfUnused()
     {
         if (_modalsList.Count == 0 && _pendingOpens == 0)
         {
             OverlayManager.DisableBackground();
+            return;
         }
+
+        OverlayManager.DisableObjectHighlight();
+        OverlayManager.DisableUiHighlight();
     }
 }

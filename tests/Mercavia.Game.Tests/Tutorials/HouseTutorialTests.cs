@@ -1,0 +1,268 @@
+using System.Numerics;
+using House;
+using HouseTutorial;
+using Mercavia.Boot;
+using Mercavia.Content;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.Game.Tests.House;
+using Mercavia.UI;
+using Mercavia.UI.Events;
+
+namespace Mercavia.Game.Tests.Tutorials;
+
+/// <summary>The tutorial apartment played as a new player plays it, and the launches that follow it.</summary>
+public sealed class HouseTutorialTests : IDisposable
+{
+    private const int Energy = 100;
+    private readonly string _data = Directory.CreateTempSubdirectory("mercavia-housetut-").FullName;
+    private readonly MemorySettingsStore _settings = new();
+    private HeadlessHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private HeadlessHost Host => _host!;
+
+    private static NewTutorial Tutorial => NewTutorial.instance!;
+
+    private static BullMessage Bull => BullMessage.singleton!;
+
+    /// <summary>A launch of the game on this test's data folder and settings, started at <paramref name="scene"/>.</summary>
+    private HeadlessHost Launch(string scene)
+    {
+        _host?.Dispose();
+        HouseFixture.ResetSingletons();
+        GameEventChannels.ClearAllListeners();
+
+        // An apartment of an earlier test is not unloaded: its scene manager would lend its camera to the taps.
+        GameManager.singleton = null;
+        _host = GameHost.Create(scene, c => c.Add("Empty", -1, _ => { }), _data);
+        Settings.Store = _settings;
+        _host.Device.InternetReachable = false;
+        return _host;
+    }
+
+    /// <summary>A new player who has not done the tutorial, saved on this device, in the tutorial apartment.</summary>
+    private void EnterTutorial(int? part)
+    {
+        Launch("Empty");
+        Host.WaitForScene("Empty");
+        var game = HouseFixture.Bundle();
+        game.Tutorials = [new TutorialPayload { Id = GameDataManager.HouseTutorialId, Name = "Tutorial da casa" }];
+        var player = HouseFixture.Player(0, 1000, Energy, Host.Clock.Now);
+        player.PlayerTutorials = [];
+        GameDataManager.GameData = new GameData { GameBundle = game, PlayerBundle = player };
+        TiersManager.singleton!.SetupTiers();
+        GameDataManager.singleton!.SaveDataLocallyAsync(null);
+        Assert.True(SpinWait.SpinUntil(() => GameDataManager.singleton.HasLocalSave, TimeSpan.FromSeconds(10)), "the save was not written");
+        if (part is { } p)
+        {
+            Settings.SetInt(NewTutorial.TutorialHouseKey, p);
+        }
+        else
+        {
+            Settings.DeleteKey(NewTutorial.TutorialHouseKey);
+        }
+
+        Host.LoadScene(HouseTutorialSceneBuilder.SceneName);
+        Host.WaitForScene(HouseTutorialSceneBuilder.SceneName);
+    }
+
+    private void WaitForStep(int step, float timeout = 20f)
+        => Assert.True(Host.RunUntil(() => Tutorial.Step == step, timeout), $"step {step} did not start (at {Tutorial.Step}): " + string.Join(" / ", Host.Log.Entries.TakeLast(6).Select(e => e.Message)));
+
+    /// <summary>Waits until the step's bull button has faded in (the tutorial's "ready" line), then taps it.</summary>
+    private void TapBullButton(float timeout = 20f)
+    {
+        string ready = $"HouseTutorial step {Tutorial.Step} ready";
+        Assert.True(Host.RunUntil(() => Host.Log.Entries.Any(e => e.Message.StartsWith(ready, StringComparison.Ordinal)), timeout), $"the bull's button of step {Tutorial.Step} did not show");
+        Assert.True(Bull.ButtonIsEnabled);
+        Host.Tap(Bull.btnConfirmationButton!.SceneObject);
+        Host.Frame();
+    }
+
+    private static Vector2 ComputerOnScreen()
+    {
+        var desk = HouseFixture.Find<WorkStationBehaviourTutorial>().GetComponent<SpriteRenderer>()!;
+        return GameManagerlessCamera().WorldToScreen(desk.Bounds.Center);
+    }
+
+    private static Camera GameManagerlessCamera() => SceneManager.ActiveScene.FindComponent<Camera>()!;
+
+    /// <summary>Plays the first half from step 1 to the play button of the workstation window.</summary>
+    private WorkstationModalTutorial PlayToThePlayButton()
+    {
+        WaitForStep(1);
+        TapBullButton();
+        WaitForStep(2);
+        TapBullButton();
+        WaitForStep(3);
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 3 ready"), 20f));
+        Assert.Equal(0, Tutorial.MaskIndex);
+
+        // The dimming's hole is over the computer, and a tap through it reaches the computer.
+        var hole = HouseFixture.Find<TutorialMask>().Hole;
+        var computer = ComputerOnScreen();
+        Assert.True(hole.Contains(computer), $"the hole {hole} is not over the computer at {computer}");
+        Host.Tap(computer);
+        Assert.True(Host.RunUntil(() => Tutorial.Step == 4, 5f), $"the tap at {computer} reached {Host.EngineInstance.EventSystem.Raycast(computer)?.Name ?? "no UI"}; avatar {Mercavia.Character.CharacterController.singleton?.CurrentBehaviour}; collider {HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled}; world {HouseInput.WorldPointer()}");
+        var modal = HouseFixture.Find<WorkstationModalTutorial>();
+        Assert.True(Host.RunUntil(() => modal.IsShown, 5f), "the workstation window did not open");
+        Assert.Same(HouseFixture.Find<HudManager>().energy, OverlayManager.LiftedHudPart);
+        return modal;
+    }
+
+    [Theory]
+    [InlineData(null, 1, 5, 1)]
+    [InlineData(1, 1, 5, 1)]
+    [InlineData(2, 2, 6, 6)]
+    [InlineData(3, 3, 0, 0)]
+    public void The_progress_key_chooses_the_half_that_runs(int? stored, int part, int steps, int firstStep)
+    {
+        EnterTutorial(stored);
+        Host.Advance(0.5f);
+        Assert.Equal(part, Tutorial.TutorialPart);
+        Assert.Equal(part, Settings.GetInt(NewTutorial.TutorialHouseKey, -1));
+        Assert.Equal(firstStep, Tutorial.Step);
+        Assert.Equal(Math.Max(0, steps - 1), Tutorial.StepsLeft);
+        if (firstStep > 0)
+        {
+            Assert.Equal(4, Tutorial.MaskIndex);
+        }
+    }
+
+    [Fact]
+    public void The_first_half_sends_the_player_to_the_guided_trade_without_spending_energy()
+    {
+        EnterTutorial(null);
+        var modal = PlayToThePlayButton();
+        var play = modal.btnTrading!;
+
+        // The play button waits for the bull's words; the window cannot be closed.
+        Assert.False(play.Interactable);
+        Host.PressKey(Key.Escape);
+        Host.Advance(0.5f);
+        Assert.True(modal.IsShown);
+        Assert.True(Host.RunUntil(() => play.Interactable, 20f), "the play button never became interactable");
+        Assert.Equal(1, Tutorial.MaskIndex);
+        Assert.True(HouseFixture.Find<TutorialMask>().Hole.Contains(play.RectTransform.WorldRect.Center), "the hole is not over the play button");
+
+        Host.Tap(play.SceneObject);
+        Host.Tap(play.SceneObject);
+        WaitForStep(5, 2f);
+        Assert.Equal(Energy, PlayerInfoController.Energy);
+        Assert.Equal(NewTutorial.SecondHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
+        Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
+        Assert.Equal(NewTutorial.TradingTutorialSceneName, LoadingScene.SceneName);
+        Host.WaitForScene(NewTutorial.TradingTutorialSceneName);
+        Assert.Equal(Energy, GameDataManager.GameData.PlayerBundle!.Energy);
+    }
+
+    [Fact]
+    public void The_second_half_changes_the_look_records_the_tutorial_and_goes_to_Rio_Sampa()
+    {
+        EnterTutorial(NewTutorial.SecondHalf);
+        WaitForStep(6);
+        Host.Frame();
+        Assert.False(HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled, "the computer takes taps after the trade");
+        TapBullButton();
+        WaitForStep(7);
+        TapBullButton();
+        WaitForStep(8);
+        var editor = Tutorial.avatarCustomizationModal!;
+        Assert.True(Host.RunUntil(() => editor.IsShown && BullMessage.isOpened, 10f), "the editor did not open");
+
+        // "Terminei" waits for a change, and nothing closes the editor meanwhile.
+        Host.Advance(6f);
+        Assert.False(Bull.ButtonIsEnabled);
+        Assert.False(editor.CanClose);
+        Host.PressKey(Key.Escape);
+        editor.CloseButton();
+        Host.Advance(0.5f);
+        Assert.True(editor.IsShown, "the editor closed before step 9");
+        Assert.Equal(2, Tutorial.MaskIndex);
+
+        var editorTutorial = Assert.IsAssignableFrom<Mercavia.Customization.AvatarCustomizationModal>(editor);
+        var other = editorTutorial.genderElements.First(g => !ReferenceEquals(g, editorTutorial.CurrentGenderElement));
+        Host.Tap(other.SceneObject);
+        TapBullButton(5f);
+        WaitForStep(9);
+        Assert.True(editor.CanClose);
+        Assert.True(Host.RunUntil(() => !editor.IsShown, 5f), "the editor stayed open at step 9");
+        Assert.Equal(other.gender, GameDataManager.GameData.PlayerBundle!.Gender);
+        Assert.True(Host.RunUntil(() => Tutorial.MaskIndex == 3, 5f), "the hole did not move to the menu");
+
+        Assert.False(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
+        TapBullButton();
+        WaitForStep(10);
+        Assert.True(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
+        Assert.Single(GameDataManager.GameData.PlayerBundle.PlayerTutorials!);
+
+        TapBullButton();
+        WaitForStep(11);
+        Assert.False(Settings.HasKey(NewTutorial.TutorialHouseKey));
+        Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
+        Host.WaitForScene(NewTutorial.FirstApartmentSceneName);
+        Assert.Equal(TierAssets.FirstApartmentIndex, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>The boot of a new launch on this test's data folder, its clips skipped, up to the scene it enters.</summary>
+    private void Relaunch()
+    {
+        Launch("Boot");
+        Host.WaitForScene("Boot");
+        var boot = SceneManager.ActiveScene.FindComponent<LoadingGameController>()!;
+        Assert.True(Host.RunUntil(() => boot.Stage == "splash", 20f));
+        Host.Advance(0.3f);
+        Host.Tap(960, 540);
+        Assert.True(Host.RunUntil(() => boot.Stage == "intro", 20f));
+        Host.Tap(960, 540);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name != "Boot", 60f), "the boot entered no scene: " + boot.Stage);
+    }
+
+    [Fact]
+    public void Closed_during_the_second_half_the_next_launch_starts_the_tutorial_again()
+    {
+        EnterTutorial(null);
+        var modal = PlayToThePlayButton();
+        Assert.True(Host.RunUntil(() => modal.btnTrading!.Interactable, 20f));
+        Host.Tap(modal.btnTrading!.SceneObject);
+        Host.WaitForScene(NewTutorial.TradingTutorialSceneName, 20f);
+        Assert.Equal(NewTutorial.SecondHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
+
+        Relaunch();
+        Assert.Equal(HouseTutorialSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        Host.Advance(0.5f);
+        Assert.Equal(1, Tutorial.Step);
+        Assert.Equal(NewTutorial.FirstHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
+    }
+
+    [Fact]
+    public void Closed_after_the_record_the_next_launch_enters_the_apartment()
+    {
+        EnterTutorial(NewTutorial.SecondHalf);
+        Tutorial.NextTutorial();
+        Tutorial.NextTutorial();
+        Tutorial.NextTutorial();
+        WaitForStep(9);
+        int saves = Host.Log.Count("Data Saved");
+        Tutorial.NextTutorial();
+        WaitForStep(10);
+        Assert.True(SpinWait.SpinUntil(() => Host.Log.Count("Data Saved") > saves, TimeSpan.FromSeconds(10)), "step 10 did not save");
+
+        Relaunch();
+        Assert.Equal(NewTutorial.FirstApartmentSceneName, SceneManager.ActiveScene.Name);
+    }
+}
