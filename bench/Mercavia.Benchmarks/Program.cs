@@ -18,4 +18,10 @@ if (args is ["apartment-check"])
     return;
 }
 
+if (args is ["editor-check"])
+{
+    Mercavia.Benchmarks.Frame.AvatarEditorBenchmarks.Check();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

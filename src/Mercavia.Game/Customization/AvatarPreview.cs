@@ -208,11 +208,24 @@ public class AvatarSkinPreview : Component
     private Vector2 _basePosition;
     private bool _hasBase;
     private AvatarRig? _rig;
+    private bool _rigLooked;
 
     /// <summary>The way the figure faces, in the rig's degrees: the viewer's turn plus the spin of the clips.</summary>
     public float Facing => AvatarPreview.Normalize(Yaw + spin);
 
-    public AvatarRig? Rig => _rig ??= SceneObject.GetComponentInChildren<AvatarRig>(includeInactive: true);
+    public AvatarRig? Rig
+    {
+        get
+        {
+            if (!_rigLooked)
+            {
+                _rig = SceneObject.GetComponentInChildren<AvatarRig>(includeInactive: true);
+                _rigLooked = true;
+            }
+
+            return _rig;
+        }
+    }
 
     /// <summary>Adds the preview behaviour and its animator to a model.</summary>
     public static AvatarSkinPreview Attach(SceneObject model)
@@ -322,10 +335,15 @@ public class AvatarSkinPreview : Component
         }
     }
 
-    protected override void LateUpdate() => ApplyPose();
+    // The rig places its parts in its own late update, from the facing set here.
+    protected override void Update() => Pose(applyRig: false);
 
-    /// <summary>Puts the model in its pose: the figure faces the turn plus the spin, hops and grows from its feet.</summary>
-    public void ApplyPose()
+    protected override void LateUpdate() => Pose(applyRig: false);
+
+    /// <summary>Puts the model in its pose at once: the figure faces the turn plus the spin, hops and grows from its feet.</summary>
+    public void ApplyPose() => Pose(applyRig: true);
+
+    private void Pose(bool applyRig)
     {
         if (!_hasBase)
         {
@@ -336,7 +354,10 @@ public class AvatarSkinPreview : Component
         if (Rig is { } rig)
         {
             rig.Facing = Facing;
-            rig.Apply();
+            if (applyRig)
+            {
+                rig.Apply();
+            }
         }
 
         // The model fills its area: growing about the area's middle would lift the feet, so it moves down to keep

@@ -27,6 +27,13 @@ public sealed class AvatarEditorTests : IDisposable
 
     private static global::Mercavia.Character.CharacterSkin ApartmentSkin => global::Mercavia.Character.CharacterController.singleton!.Skin!;
 
+    /// <summary>How often the gender-change clip played.</summary>
+    private int GenderSounds()
+    {
+        string clip = BrennHelpers.HouseSoundsContainer.instance!.changeGenderSound!.Name;
+        return _host.EngineInstance.GetService<Mercavia.Engine.IAudioOutput>() is Mercavia.Engine.SilentAudioOutput output ? output.Played.Count(p => p.ClipName == clip) : 0;
+    }
+
     private static PlayerItemPayload Owned(string id) => Player.PlayerItems!.Single(i => i.TierItemId == id);
 
     [Fact]
@@ -132,6 +139,7 @@ public sealed class AvatarEditorTests : IDisposable
         _host.Frame();
 
         Assert.Same(model, editor.avatarPreview.CurrentSkin);
+        Assert.Equal(0, GenderSounds());
         Assert.True(model.animator!.IsInState("Idle"));
         Assert.False(model.animator.IsTriggerSet("TrocaRoupa") || model.animator.IsTriggerSet("TrocaGeneroSai"));
         Assert.Equal(AvatarGender.Female, Player.Gender);
@@ -190,6 +198,7 @@ public sealed class AvatarEditorTests : IDisposable
         _host.Advance(AvatarSkinPreview.GenderEnterLength + 0.05f);
         Assert.True(old.IsDestroyed);
         Assert.False(fresh.IsDestroyed);
+        Assert.Equal(1, GenderSounds());
         Assert.False(preview.IsChangingGender);
         Assert.Equal(Records[0].manSkin.thumb, editor.Row(Hoodie).imgThumb!.Sprite);
     }

@@ -67,6 +67,10 @@ public sealed class CustomizationRulesTests : IDisposable
         Assert.Equal("Disponível em Camboriú", ItemRules.LockedMessage(Item(Linen)));
         Assert.Equal("Este pet chega em Camboriú", ItemRules.LockedMessage(Item(Cat)));
 
+        // The shelf pictures souvenirs from the catalogue.
+        Assert.Equal("souvenir/shell", ShelfManager.SouvenirSprite(Mercavia.Content.Art.SouvenirArt.All[0].SouvenirId)!.Name);
+        Assert.Null(ShelfManager.SouvenirSprite("not-a-souvenir"));
+
         // Reaching the city unlocks its items, even back in an earlier one.
         GameDataManager.GameData.PlayerBundle!.MaxTierIndex = 2;
         Assert.False(ItemRules.IsLocked(Item(Linen)));

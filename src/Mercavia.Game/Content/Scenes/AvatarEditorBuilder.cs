@@ -169,7 +169,7 @@ public static class AvatarEditorBuilder
         thumb.PreserveAspect = true;
 
         var name = UiKit.Text(root.Transform, "Name", string.Empty, 30, Palette.Ink, TextAlign.Left, ArtFontNames.Bold);
-        name.RectTransform.Place(UiKit.TopLeft, new Vector2(142, 20), new Vector2(220, 76), UiKit.TopLeft);
+        name.RectTransform.Place(UiKit.TopLeft, new Vector2(142, 20), new Vector2(200, 76), UiKit.TopLeft);
         name.AutoSize = true;
         var coin = UiKit.Image(root.Transform, "Coin", GameSprites.Get("hud/vexa_coin"), Color.White);
         coin.RectTransform.Place(UiKit.BottomLeft, new Vector2(142, -18), new Vector2(42, 42), UiKit.BottomLeft);

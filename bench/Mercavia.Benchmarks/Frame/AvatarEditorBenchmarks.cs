@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using House;
+using Mercavia.Activities;
+using Mercavia.Boot;
+using Mercavia.Content.Art;
+using Mercavia.Contracts;
+using Mercavia.Customization;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+
+namespace Mercavia.Benchmarks.Frame;
+
+/// <summary>The apartment with the avatar editor open (ten clothes rows, the preview figure breathing and blinking):
+/// the cost of a steady frame, and of putting on other clothes (a new preview model and a new apartment model).</summary>
+[MemoryDiagnoser]
+public class AvatarEditorBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private AvatarCustomizationModal _editor = null!;
+    private int _next;
+
+    [GlobalSetup]
+    public void Setup() => (_host, _editor) = Start();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "Apartment with the avatar editor open: engine.Step + Renderer.Build")]
+    public int Frame()
+    {
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    [Benchmark(Description = "Avatar editor: put on other clothes, then one frame")]
+    public int ChangeClothes()
+    {
+        ChangeOnce(_editor, ref _next);
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    private static void ChangeOnce(AvatarCustomizationModal editor, ref int next)
+    {
+        // The player owns every outfit: alternate between the first two.
+        next = (next + 1) % 2;
+        editor.SelectSkinElement(editor.SkinElements[next]);
+    }
+
+    public static (HeadlessHost Host, AvatarCustomizationModal Editor) Start()
+    {
+        TiersManager.singleton = null;
+        EnergyRecoverySystem.singleton = null;
+        GameDataManager.singleton = null;
+        FadeManager.singleton = null;
+        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
+        catalog.Add("Empty", -1, _ => { });
+        var host = new HeadlessHost(catalog);
+        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
+        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
+        Settings.Store = new MemorySettingsStore();
+        host.Device.InternetReachable = false;
+        GameDataManager.GameData = new GameData { GameBundle = Bundle(), PlayerBundle = Player(host.Clock.Now) };
+        TiersManager.singleton!.SetupTiers();
+        host.LoadScene(TierAssets.Cities[0].SceneName);
+        host.RunUntil(() => GameManager.singleton is { IsPlayerFree: true }, 30f);
+        var editor = SceneManager.ActiveScene.FindComponent<AvatarCustomizationModal>(includeInactive: true)!;
+        ModalsManager.OpenModal(editor);
+        host.RunUntil(() => ModalsManager.CurrentModal is { IsShown: true }, 10f);
+
+        // Warm up: layouts, sort buffers and pools reach their steady size.
+        for (int i = 0; i < 240; i++)
+        {
+            host.Frame();
+        }
+
+        return (host, editor);
+    }
+
+    /// <summary>A quick look without BenchmarkDotNet: <c>dotnet run -c Release -- editor-check</c>.</summary>
+    public static void Check()
+    {
+        var (host, editor) = Start();
+        using (host)
+        {
+            const int frames = 5000;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                host.Frame();
+            }
+
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"apartment + avatar editor: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items");
+
+            const int changes = 200;
+            int next = 0;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < changes; i++)
+            {
+                ChangeOnce(editor, ref next);
+                host.Frame();
+            }
+
+            sw.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"put on other clothes + one frame: {sw.Elapsed.TotalMilliseconds * 1000 / changes:0.0} µs, {bytes / 1024.0 / changes:0.0} KB each");
+        }
+    }
+
+    private static GameDataBundle Bundle() => new()
+    {
+        Tiers = [.. Enumerable.Range(0, 5).Select(i => new TierProxy
+        {
+            Id = TierAssets.Cities[i].TierId,
+            Index = i + 1,
+            CityName = new[] { "Rio-Sampa", "Camboriú", "Los Angeles", "New York", "Dubai" }[i],
+            TargetCash = new[] { 5000f, 20000f, 60000f, 150000f, 400000f }[i],
+            ContractMultiplier = 1,
+        })],
+        TierItems = [.. AvatarArt.Outfits.Select((o, i) => new TierItemProxy
+        {
+            Id = o.ItemId,
+            Name = o.ItemName,
+            ItemTypeId = ItemTypeId.Clothes,
+            TierId = TierAssets.Cities[i / 2].TierId,
+            Cost = i * 40,
+        })],
+        Activities = [],
+        EnergyLimit = 100,
+        EnergyRecovery = 1,
+        TimeToRecoverEnergy = 180,
+        TradingSessionCost = 20,
+        TrainingCost = 10,
+    };
+
+    private static PlayerBundlePayload Player(DateTimeOffset now) => new()
+    {
+        Id = "00000000-0000-0000-0000-0000000000f1",
+        TierId = TierAssets.Cities[0].TierId,
+        MaxTierIndex = 1,
+        Cash = 1000,
+        Energy = 100,
+        VexaCoins = 100,
+        LastAccessed = now,
+        PlayerItems = [.. AvatarArt.Outfits.Select((o, i) => new PlayerItemPayload { TierItemId = o.ItemId, IsUsing = i == 0, ColorId = "1", Id = PlayerBundlePayload.NewId() })],
+        PlayerActivities = [],
+        PlayerAcademies = [],
+        PlayerTutorials = [new PlayerTutorialPayload { TutorialId = GameDataManager.HouseTutorialId, Id = "00000000-0000-0000-0000-0000000000e1" }],
+    };
+}
