@@ -85,8 +85,7 @@ public sealed class BootFlowTests(RealBackend backend) : IClassFixture<RealBacke
         var boot = StartBoot(internet: true);
         RunUntil(() => boot.IsDestroyed || boot.RequestedScene is not null, "the first scene");
         Assert.Equal(LoadingGameController.HouseTutorialSceneName, boot.RequestedScene);
-        RunUntil(() => SceneManager.ActiveScene.Name == TierAssets.Cities[0].SceneName, "the apartment");
-        Assert.True(_host!.Log.Contains("A cena 'HouseTutorial' não existe; voltando para o apartamento."));
+        RunUntil(() => SceneManager.ActiveScene.Name == LoadingGameController.HouseTutorialSceneName, "the house tutorial");
 
         // "Tentando se conectar com o servidor" gives way within its frame when the internet is there (the offline
         // test sees it); the rest each show for a while.
@@ -120,7 +119,7 @@ public sealed class BootFlowTests(RealBackend backend) : IClassFixture<RealBacke
         {
             Settings.Store = new MemorySettingsStore();
             var boot = StartBoot(internet: true, folder);
-            RunUntil(() => SceneManager.ActiveScene.Name == TierAssets.Cities[0].SceneName, "the first apartment");
+            RunUntil(() => SceneManager.ActiveScene.Name == LoadingGameController.HouseTutorialSceneName, "the house tutorial");
             var player = GameDataManager.GameData.PlayerBundle!;
             player.AddTutorial(new TutorialPayload { Id = GameDataManager.HouseTutorialId, Name = "House" });
             player.TierId = TierAssets.Cities[1].TierId;
@@ -174,7 +173,7 @@ public sealed class BootFlowTests(RealBackend backend) : IClassFixture<RealBacke
         _host!.Device.InternetReachable = true;
         warning.TryAgainButton();
         Assert.False(warning.IsOpened);
-        RunUntil(() => SceneManager.ActiveScene.Name == TierAssets.Cities[0].SceneName, "the apartment");
+        RunUntil(() => SceneManager.ActiveScene.Name == LoadingGameController.HouseTutorialSceneName, "the house tutorial");
         Assert.NotNull(GameDataManager.GameData.PlayerBundle);
     }
 }

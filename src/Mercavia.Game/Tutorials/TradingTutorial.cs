@@ -383,8 +383,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         }
 
         var r = target();
-        mask_Sprite.SetCutOut(0, 0, 0, 0, Picture(picture));
-        mask_Sprite.OpenOver(new RectF(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset)));
+        mask_Sprite.OpenOver(new RectF(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset)), Picture(picture));
     }
 
     // The hole follows the newest candle while the camera glides to it.

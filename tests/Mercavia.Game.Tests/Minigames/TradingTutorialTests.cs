@@ -332,8 +332,7 @@ public sealed class TutorialMaskTests : IDisposable
         // A cut-out over a rectangle: the picture grows by the hole's inset, the dark pieces meet it on every side.
         mask.Fade(BackgroundFade.ColorZero, 0.01f, null);
         Assert.Equal(0f, mask.Alpha);
-        mask.SetCutOut(0, 0, 0, 0, GameSprites.Get(Content.Art.TutorialMaskArt.HoleRect));
-        mask.OpenOver(new RectF(400, 300, 200, 100));
+        mask.OpenOver(new RectF(400, 300, 200, 100), GameSprites.Get(Content.Art.TutorialMaskArt.HoleRect));
         _host.Frame();
         var picture = mask.cutOut!.RectTransform.WorldRect;
         Assert.Equal(new RectF(400 - 12, 300 - 12, 224, 124), picture);

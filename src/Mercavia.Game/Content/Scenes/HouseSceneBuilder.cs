@@ -77,6 +77,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
     public void Prepare(IProgress<float> progress)
     {
+        // The item catalogue is made once, here off the main thread rather than on the scene's first frame.
+        _ = Customization.ItemCatalog.Shared;
         foreach (var (kind, type) in Kinds)
         {
             FurnitureSprite(kind, type, out var model);
