@@ -27,7 +27,7 @@ public class AvatarPreview : Component
     private AvatarSkinPreview? _currentSkin;
     private float _yaw = DefaultYaw;
 
-    // A change that arrives while a gender change is still animating waits for it; only the latest is kept.
+    // A change that arrives while a gender change is still animating waits for it; only the latest look is kept.
     private bool _changingGender;
     private (VisualInfo Info, Action? OnChangeSkin)? _queued;
 
@@ -48,7 +48,13 @@ public class AvatarPreview : Component
     {
         if (_changingGender)
         {
-            _queued = (visualInfo, onChangeSkin);
+            // The callbacks of a change it replaces still run: they bring the window up to date.
+            _queued = (visualInfo, (_queued?.OnChangeSkin, onChangeSkin) switch
+            {
+                (null, var latest) => latest,
+                (var earlier, null) => earlier,
+                (var earlier, var latest) => earlier + latest,
+            });
             return;
         }
 

@@ -1,4 +1,3 @@
-using BrennHelpers;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
@@ -64,7 +63,6 @@ public class ItemUnlockedModal : BaseModal
     /// <summary>Bound to the window's button.</summary>
     public void OkButton()
     {
-        SoundManager.OkButtonSound();
         if (_itemList.Count == 0)
         {
             CanClose = true;
@@ -109,6 +107,9 @@ public class ItemUnlockedModal : BaseModal
             {
                 imgItem.Sprite = picture;
             }
+
+            // Without a picture the image would draw as a plain block.
+            imgItem.Enabled = imgItem.Sprite is not null;
         }
 
         if (_isOpened)

@@ -383,8 +383,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         }
 
         var r = target();
-        mask_Sprite.SetCutOut(0, 0, 0, 0, Picture(picture));
-        mask_Sprite.OpenOver(new RectF(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset)));
+        mask_Sprite.OpenOver(new RectF(r.X + inset, r.Y + inset, r.Width - (2 * inset), r.Height - (2 * inset)), Picture(picture));
     }
 
     // The hole follows the newest candle while the camera glides to it.
@@ -452,6 +451,13 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
 public class EndGameModalTutorial : EndTradeModal
 {
     public const string HouseTutorialScene = "HouseTutorial";
+    public const string TradingTutorialScene = "TradingTutorial";
+
+    // Playing again stays in the first run: the guided session once more, still on the house. The ordinary session
+    // would charge energy and send the player home to an apartment with the tutorial left unfinished.
+    protected override int PlayAgainCost => 0;
+
+    protected override string PlayAgainScene => TradingTutorialScene;
 
     public override void BackHome()
     {

@@ -45,8 +45,8 @@ public class TutorialMask : Component
     public Image? left;
     public Image? right;
 
-    /// <summary>How far inside its picture's edge each picture's hole starts, as a share of the picture (the circle)
-    /// or in pixels (the sliced rectangle).</summary>
+    /// <summary>The size a picture must have to open a hole of the given size (each picture's hole starts a little
+    /// inside its edge: a share of the picture for the circle, fixed pixels for the sliced rectangle).</summary>
     public Func<Sprite?, Vector2, Vector2>? pictureSizeForHole;
 
     private Func<RectF>? _follow;
@@ -82,6 +82,14 @@ public class TutorialMask : Component
 
         _follow = target;
         OpenOver(target());
+    }
+
+    /// <summary>Opens the hole exactly over a canvas rectangle with <paramref name="picture"/>.</summary>
+    public void OpenOver(RectF hole, Sprite? picture)
+    {
+        _follow = null;
+        if (cutOut is not null) cutOut.Sprite = picture;
+        OpenOver(hole);
     }
 
     /// <summary>Opens the hole exactly over a canvas rectangle with the picture now set.</summary>

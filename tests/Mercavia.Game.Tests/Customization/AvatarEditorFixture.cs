@@ -39,6 +39,7 @@ internal static class AvatarEditorFixture
     {
         gender = gender,
         outfitSlug = "tee_shorts",
+        thumbSlot = gender == AvatarGender.Male ? "avatar/thumb/tee_shorts_male" : "avatar/thumb/tee_shorts_female",
         skinVisual = new AvatarColorInfo
         {
             material = new AvatarMaterial(),

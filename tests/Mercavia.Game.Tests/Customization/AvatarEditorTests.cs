@@ -200,7 +200,7 @@ public sealed class AvatarEditorTests : IDisposable
         Assert.False(fresh.IsDestroyed);
         Assert.Equal(1, GenderSounds());
         Assert.False(preview.IsChangingGender);
-        Assert.Equal(Records[0].manSkin.thumb, editor.Row(Hoodie).imgThumb!.Sprite);
+        Assert.Equal("avatar/thumb/tee_shorts_male", editor.Row(Hoodie).imgThumb!.Sprite!.Name);
     }
 
     [Fact]
@@ -217,6 +217,7 @@ public sealed class AvatarEditorTests : IDisposable
         _host.Tap(female.SceneObject);
         _host.Advance(0.1f);
         _host.Tap(editor.clothColorElements[1].SceneObject);
+        _host.Tap(editor.Row(Coat).SceneObject);
         _host.Advance(3f);
 
         Assert.Equal(AvatarGender.Female, Player.Gender);
@@ -226,7 +227,12 @@ public sealed class AvatarEditorTests : IDisposable
         Assert.True(preview.CurrentSkin!.animator!.IsInState("Idle"));
         Assert.Equal("2", Owned(Tee).ColorId);
         Assert.Equal(ClothTints[1], Records[0].womanSkin.clothVisual.material!.mainTexture);
-        Assert.Same(editor.clothColorElements[1], editor.CurrentClothColorElement);
+
+        // The coat (colour 3) went on last: the preview and the rows show it on the female body.
+        Assert.Same(editor.Row(Coat), editor.CurrentSkinElement);
+        Assert.Same(Records[3].womanSkin.clothVisual.material, preview.ShownSkinInfo.Value.clothVisual.material);
+        Assert.Same(editor.clothColorElements[2], editor.CurrentClothColorElement);
+        Assert.All(editor.SkinElements, r => Assert.Equal("avatar/thumb/tee_shorts_female", r.imgThumb!.Sprite!.Name));
     }
 
     [Fact]
