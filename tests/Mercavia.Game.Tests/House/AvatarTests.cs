@@ -295,4 +295,29 @@ public sealed class AvatarTests : IDisposable
         Assert.Equal(CharacterBehaviourType.None, Avatar.CurrentBehaviour);
         Assert.True(CameraManager.singleton.canFollowTarget);
     }
+
+    [Fact]
+    public void The_camera_follows_the_avatar_inside_the_room_at_every_zoom()
+    {
+        var cameraManager = CameraManager.singleton!;
+        Avatar.Transform.Position = new Vector2(200, 1000);
+        _host.Advance(3f);
+        Assert.InRange(cameraManager.Transform.Position.X, cameraManager.minValueX, cameraManager.minValueX + 200f);
+        Assert.InRange(Screen(Avatar.Transform.Position).X, 0f, 960f);
+
+        // Zoomed in, the view is narrower: the rig may go nearer the walls, never past them.
+        cameraManager.Zoom(200f);
+        _host.Advance(3f);
+        float halfWidth = Mercavia.Engine.Camera.ScreenSize.X / 2f / Camera.Scale;
+        Assert.Equal(halfWidth, cameraManager.minValueX, 1);
+        Assert.True(cameraManager.Transform.Position.X >= halfWidth - 0.5f);
+        Assert.True(Camera.ViewRect.X >= -0.5f, $"the view starts at {Camera.ViewRect.X}");
+        Assert.InRange(Screen(Avatar.Transform.Position).X, 0f, 960f);
+
+        Avatar.Transform.Position = new Vector2(3700, 1000);
+        _host.Advance(4f);
+        Assert.True(Camera.ViewRect.X + Camera.ViewRect.Width <= Content.Art.RoomArt.RoomWidth + 0.5f);
+        Assert.InRange(Screen(Avatar.Transform.Position).X, 960f, 1920f);
+        Assert.Equal(cameraManager.zoomMax - 200f, Camera.OrthographicSize);
+    }
 }

@@ -260,6 +260,22 @@ public sealed class TradingTutorialTests : IDisposable
     }
 
     [Fact]
+    public void Playing_again_from_the_guided_session_replays_it_free_and_stays_in_the_first_run()
+    {
+        GameDataManager.GameData.PlayerBundle!.Energy = 0;
+        PlayTo(7);
+        Confirm(7);
+        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 60f), "the end window did not open");
+        var end = Assert.IsType<EndGameModalTutorial>(Behaviour.endTradeModal);
+        Assert.True(_host.RunUntil(() => end.btnContinue!.Interactable, 8f));
+        Assert.True(end.btnPlayAgain!.Interactable);
+
+        _host.Tap(end.btnPlayAgain.SceneObject);
+        Assert.Equal(TradingTutorialSceneBuilder.SceneName, LoadingScene.SceneName);
+        Assert.Equal(0, GameDataManager.GameData.PlayerBundle!.Energy);
+    }
+
+    [Fact]
     public void A_session_shorter_than_two_phases_still_gives_every_explanation_and_ends()
     {
         Controller!.settings.stepsAmount = 8;

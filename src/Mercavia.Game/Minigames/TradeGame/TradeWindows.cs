@@ -410,7 +410,7 @@ public class EndTradeModal : BaseModal
         string title = LocalizationManager.TryGetText("game_over_trade", out var t) ? t : "Fim do {0}";
         if (txtTitle is not null) txtTitle.Text = string.Format(TradeMath.Culture, title, levelName);
         var data = GameDataManager.GameData;
-        int energy = data.PlayerBundle?.Energy ?? 0, cost = data.GameBundle?.TradingSessionCost ?? 0;
+        int energy = data.PlayerBundle?.Energy ?? 0, cost = PlayAgainCost;
         if (txtEnergy is not null) txtEnergy.Text = energy.ToString(CultureInfo.InvariantCulture);
         if (txtTradeCost is not null) txtTradeCost.Text = cost.ToString(CultureInfo.InvariantCulture);
         if (btnPlayAgain is not null) btnPlayAgain.Interactable = energy - cost >= 0;
@@ -450,19 +450,26 @@ public class EndTradeModal : BaseModal
         TierHome.GoHome();
     }
 
+    /// <summary>The energy another session costs.</summary>
+    protected virtual int PlayAgainCost => GameDataManager.GameData.GameBundle?.TradingSessionCost ?? 0;
+
+    /// <summary>The scene another session plays in.</summary>
+    protected virtual string PlayAgainScene => "Trading";
+
     public void PlayAgain()
     {
         EnableGraphicRaycaster(false);
         SoundManager.ClickSound();
         var data = GameDataManager.GameData;
-        if (data.PlayerBundle is { } player)
+        int cost = PlayAgainCost;
+        if (data.PlayerBundle is { } player && cost != 0)
         {
-            player.Energy -= data.GameBundle?.TradingSessionCost ?? 0;
+            player.Energy -= cost;
             if (txtEnergy is not null) txtEnergy.Text = player.Energy.ToString(CultureInfo.InvariantCulture);
         }
 
         GameDataManager.singleton?.SaveDataLocallyAsync(null);
-        LoadingScene.SceneName = "Trading";
+        LoadingScene.SceneName = PlayAgainScene;
     }
 
     public void OpenModalAction()
