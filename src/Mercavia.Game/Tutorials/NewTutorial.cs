@@ -113,6 +113,11 @@ public class NewTutorial : Component
             return;
         }
 
+        if (playTradeButton is not null)
+        {
+            playTradeButton.Interactable = false;
+        }
+
         SoundManager.PlayMusic(musicTutorial, true);
         SoundManager.FadeSound(true, 1f, null);
         GameEventChannels.managerSetup.Raise();
@@ -226,15 +231,11 @@ public class NewTutorial : Component
         _buttonWasEnabled = enabled;
     }
 
-    private void Ready(string what, RectTransform? at)
-    {
-        string where = string.Empty;
-        if (at is not null)
-        {
-            var c = at.WorldRect.Center;
-            where = FormattableString.Invariant($" ({what} at {MathF.Round(c.X)}, {MathF.Round(c.Y)})");
-        }
+    private void Ready(string what, RectTransform? at) => Ready(what, at?.WorldRect);
 
+    private void Ready(string what, RectF? at)
+    {
+        string where = at is { } r ? FormattableString.Invariant($" ({what} at {MathF.Round(r.Center.X)}, {MathF.Round(r.Center.Y)})") : string.Empty;
         Log.Info($"HouseTutorial step {_step.ToString(CultureInfo.InvariantCulture)} ready{where}");
     }
 
@@ -293,7 +294,7 @@ public class NewTutorial : Component
                 textAlignment: TextAlign.Left,
                 direction: BullMessageDirection.Right,
                 spell: true,
-                onShowMessage: () => Ready("computer", null));
+                onShowMessage: () => Ready("computer", maskList.Count > 0 ? maskList[0].hole?.Invoke() : null));
             CharacterController.SetBehaviour(CharacterBehaviourType.None);
         });
     }
@@ -411,10 +412,10 @@ public class NewTutorial : Component
     /// <summary>Puts the avatar back where it appears in the apartment.</summary>
     private static void TeleportToSpawnPoint()
     {
-        if (CharacterController.singleton is { IsDestroyed: false } avatar && Mercavia.Content.HouseRoom.Current?.spawnPoint is { } spawn)
+        if (CharacterController.singleton is { IsDestroyed: false } avatar)
         {
             global::House.HouseAvatar.Current.StopMovement();
-            avatar.Transform.Position = spawn.Position;
+            avatar.TeleportToSpawnPoint();
         }
     }
 }

@@ -55,12 +55,12 @@ public sealed class HouseTutorialTests : IDisposable
     }
 
     /// <summary>A new player who has not done the tutorial, saved on this device, in the tutorial apartment.</summary>
-    private void EnterTutorial(int? part)
+    private void EnterTutorial(int? part, bool bundleHasRecord = true)
     {
         Launch("Empty");
         Host.WaitForScene("Empty");
         var game = HouseFixture.Bundle();
-        game.Tutorials = [new TutorialPayload { Id = GameDataManager.HouseTutorialId, Name = "Tutorial da casa" }];
+        game.Tutorials = bundleHasRecord ? [new TutorialPayload { Id = GameDataManager.HouseTutorialId, Name = "Tutorial da casa" }] : [];
         var player = HouseFixture.Player(0, 1000, Energy, Host.Clock.Now);
         player.PlayerTutorials = [];
         GameDataManager.GameData = new GameData { GameBundle = game, PlayerBundle = player };
@@ -249,10 +249,13 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.Equal(NewTutorial.FirstHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
     }
 
-    [Fact]
-    public void Closed_after_the_record_the_next_launch_enters_the_apartment()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closed_after_the_record_the_next_launch_enters_the_apartment(bool bundleHasRecord)
     {
-        EnterTutorial(NewTutorial.SecondHalf);
+        // A game bundle that lacks the tutorial's record still lets the player finish it.
+        EnterTutorial(NewTutorial.SecondHalf, bundleHasRecord);
         Tutorial.NextTutorial();
         Tutorial.NextTutorial();
         Tutorial.NextTutorial();
@@ -260,6 +263,7 @@ public sealed class HouseTutorialTests : IDisposable
         int saves = Host.Log.Count("Data Saved");
         Tutorial.NextTutorial();
         WaitForStep(10);
+        Assert.True(GameDataManager.GameData.PlayerBundle!.HasDoneTutorial(GameDataManager.HouseTutorialId));
         Assert.True(SpinWait.SpinUntil(() => Host.Log.Count("Data Saved") > saves, TimeSpan.FromSeconds(10)), "step 10 did not save");
 
         Relaunch();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrennHelpers;
 using House;
 using HouseTutorial;
+using Mercavia.Character;
 using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -25,6 +26,9 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
 
     /// <summary>Where the tutorial workstation's window stands, from the middle of the screen.</summary>
     public static readonly Vector2 WorkstationWindowOffset = new(380, 0);
+
+    /// <summary>How far right of the middle the tutorial's avatar editor stands.</summary>
+    public const float EditorShift = 100f;
 
     /// <summary>Space left around each thing the dimming's hole opens over (canvas pixels).</summary>
     public const float HolePadding = 24f;
@@ -70,9 +74,11 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         }
 
         var playTrade = workstationModal.btnTrading!;
-        playTrade.Interactable = false;
 
         var editor = AvatarEditorBuilder.Build(layer, tutorial: true);
+
+        // The editor leans right, so the bull at the bottom left covers less of it (its gender buttons stay clear).
+        editor.mainPanelTransform!.LocalPosition += new Vector2(EditorShift, 0);
 
         var furniture = HouseSceneBuilder.BuildFurniture<WorkStationBehaviourTutorial>(room, workstationModal, _apartment);
         var workstation = furniture.OfType<WorkStationBehaviourTutorial>().Single();
@@ -84,7 +90,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
             }
         }
 
-        var avatar = HouseSceneBuilder.BuildAvatar(houseRoom);
+        var avatar = HouseSceneBuilder.BuildAvatar<CharacterControllerTutorial>(houseRoom);
         cameraManager.target = avatar.Transform;
 
         BullBuilder.Build();
@@ -123,6 +129,19 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
             tierBar.UpdateBar(null);
         });
         tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.computerSetup, workstation.Setup);
+        tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.managerSetup, () =>
+        {
+            // The avatar appears by the computer; the view stays where it is (the avatar is not followed here).
+            var controller = avatar.GetComponent<CharacterControllerTutorial>()!;
+            if (controller.Skin is { } skin)
+            {
+                skin.FadeCharacter(true, CharacterController.FadeDuration, controller.TeleportToSpawnPoint, null);
+            }
+            else
+            {
+                controller.TeleportToSpawnPoint();
+            }
+        });
         tutorialObj.AddComponent<VoidListener>().Bind(GameEventChannels.avatarCustomizationSetup, editor.Setup);
         tutorialObj.AddComponent<BoolListener>().Bind(GameEventChannels.computerIteractivity, workstation.SetInteractivity);
     }
