@@ -63,8 +63,8 @@ public static class AvatarEditorBuilder
         modal.avatarPreview = BuildPreview(content);
         modal.genderElements =
         [
-            Gender(modal, content, AvatarGender.Female, "editor/gender_female", (StageWidth / 2) - 80),
-            Gender(modal, content, AvatarGender.Male, "editor/gender_male", (StageWidth / 2) + 80),
+            Gender(content, AvatarGender.Female, "editor/gender_female", (StageWidth / 2) - 80),
+            Gender(content, AvatarGender.Male, "editor/gender_male", (StageWidth / 2) + 80),
         ];
 
         BuildList(modal, content);
@@ -104,7 +104,7 @@ public static class AvatarEditorBuilder
         return preview;
     }
 
-    private static AvatarGenderElement Gender(AvatarCustomizationModal modal, Transform content, AvatarGender gender, string icon, float x)
+    private static AvatarGenderElement Gender(Transform content, AvatarGender gender, string icon, float x)
     {
         var root = UiKit.Place(UiKit.Node(content, "Gender" + gender), UiKit.TopLeft, new Vector2(x, StageHeight + 26 + 60), new Vector2(120, 120), UiKit.Middle);
         var background = UiKit.Image(root.Transform, "Background", GameSprites.Get("editor/gender_button"), Color.White, ImageType.Sliced);
@@ -126,7 +126,6 @@ public static class AvatarEditorBuilder
         button.Transition = SelectionTransition.None;
         button.OnClick.AddListener(element.SelectGender);
         element.Deselect();
-        _ = modal;
         return element;
     }
 
