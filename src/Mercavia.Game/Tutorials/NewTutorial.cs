@@ -98,15 +98,15 @@ public class NewTutorial : Component
             data.LoadDataLocallyAsync(() =>
             {
                 global::House.TiersManager.singleton?.SetupTiers();
-                Begin();
+                StartTutorial();
             });
             return;
         }
 
-        Begin();
+        StartTutorial();
     }
 
-    private void Begin()
+    private void StartTutorial()
     {
         if (IsDestroyed)
         {
@@ -239,7 +239,7 @@ public class NewTutorial : Component
         Log.Info($"HouseTutorial step {_step.ToString(CultureInfo.InvariantCulture)} ready{where}");
     }
 
-    private void Begin(int step)
+    private void BeginStep(int step)
     {
         _step = step;
         Log.Info($"HouseTutorial step {step.ToString(CultureInfo.InvariantCulture)}");
@@ -267,14 +267,14 @@ public class NewTutorial : Component
 
     private void Step1()
     {
-        Begin(1);
+        BeginStep(1);
         ShowMaskedBackground(4);
         Say("Olá! Seja bem-vindo ao Mercavia.\\n\\nEu serei seu guia para se tornar um trader de sucesso.", "tutorial_house_bull_msg_1", "Continuar", "continue", -652);
     }
 
     private void Step2()
     {
-        Begin(2);
+        BeginStep(2);
         BullMessage.HideMessage(() =>
         {
             HideMaskedBackground();
@@ -284,7 +284,7 @@ public class NewTutorial : Component
 
     private void Step3()
     {
-        Begin(3);
+        BeginStep(3);
         BullMessage.HideMessage(() =>
         {
             ShowMaskedBackground(0);
@@ -301,7 +301,7 @@ public class NewTutorial : Component
 
     private void Step4()
     {
-        Begin(4);
+        BeginStep(4);
         HideMaskedBackground();
         BullMessage.HideMessage(() =>
         {
@@ -326,14 +326,14 @@ public class NewTutorial : Component
 
     private void Step5()
     {
-        Begin(5);
+        BeginStep(5);
         Settings.SetInt(TutorialHouseKey, SecondHalf);
         BullMessage.HideMessage(() => LoadingScene.SceneName = TradingTutorialSceneName);
     }
 
     private void Step6()
     {
-        Begin(6);
+        BeginStep(6);
         ShowMaskedBackground(4);
         avatarCustomizationSetup.Raise();
         computerIteractivity.Raise(false);
@@ -343,13 +343,13 @@ public class NewTutorial : Component
 
     private void Step7()
     {
-        Begin(7);
+        BeginStep(7);
         Say("Agora está na hora de dar um trato no visual!", "tutorial_house_bull_msg_6", "Continuar", "continue", -652);
     }
 
     private void Step8()
     {
-        Begin(8);
+        BeginStep(8);
         HideMaskedBackground();
         BullMessage.HideMessage(() =>
         {
@@ -372,7 +372,7 @@ public class NewTutorial : Component
 
     private void Step9()
     {
-        Begin(9);
+        BeginStep(9);
         HideMaskedBackground();
         if (avatarCustomizationModal is { } editor)
         {
@@ -390,7 +390,7 @@ public class NewTutorial : Component
 
     private void Step10()
     {
-        Begin(10);
+        BeginStep(10);
         ShowMaskedBackground(4);
         if (GameDataManager.GameData.PlayerBundle is { } player)
         {
@@ -404,7 +404,7 @@ public class NewTutorial : Component
 
     private void Step11()
     {
-        Begin(11);
+        BeginStep(11);
         Settings.DeleteKey(TutorialHouseKey);
         BullMessage.HideMessage(() => LoadingScene.SceneName = FirstApartmentSceneName);
     }

@@ -137,4 +137,27 @@ public sealed class AvatarModelTests : IDisposable
         Assert.True(first!.SceneObject.IsDestroyed);
         Assert.Single(avatar.Transform.Children);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_apartment_avatar_switches_the_furniture_taps(bool tutorial)
+    {
+        var raised = new List<bool>();
+        var listener = new SceneObject("Listener").AddComponent<Mercavia.UI.Events.BoolListener>();
+        listener.Bind(Mercavia.UI.Events.GameEventChannels.furnitureinteractivity, raised.Add);
+        var avatar = new SceneObject("Avatar");
+        avatar.AddComponent<CharacterMovement>();
+        var interactions = avatar.AddComponent<CharacterInteractions>();
+        CharacterController controller = tutorial ? avatar.AddComponent<CharacterControllerTutorial>() : avatar.AddComponent<CharacterController>();
+        _host.Frame();
+
+        controller.CurrentBehaviour = CharacterBehaviourType.None;
+        Assert.True(interactions.IsWaitingForAuto);
+        controller.CurrentBehaviour = CharacterBehaviourType.Blocked;
+        Assert.False(interactions.IsWaitingForAuto);
+        controller.CurrentBehaviour = CharacterBehaviourType.OnActivity;
+        Assert.Equal(CharacterBehaviourType.OnActivity, controller.CurrentBehaviour);
+        Assert.Equal(tutorial ? [] : new[] { true, false, true }, raised);
+    }
 }

@@ -320,4 +320,23 @@ public sealed class AvatarTests : IDisposable
         Assert.InRange(Screen(Avatar.Transform.Position).X, 960f, 1920f);
         Assert.Equal(cameraManager.zoomMax - 200f, Camera.OrthographicSize);
     }
+
+    [Fact]
+    public void Each_step_of_the_walk_plays_one_of_the_apartment_step_clips()
+    {
+        var audio = new SilentAudioOutput();
+        _host.EngineInstance.SetService<IAudioOutput>(audio);
+        var steps = BrennHelpers.HouseSoundsContainer.instance!.characterStepsSounds;
+        TapFloor(FloorBeside(-800));
+        _host.Advance(1.2f);
+        var played = audio.Played.Where(p => steps.Contains(p.Clip)).ToList();
+        Assert.InRange(played.Count, 3, 5);
+
+        // Standing, no more steps.
+        Avatar.CurrentBehaviour = CharacterBehaviourType.Blocked;
+        audio.ClearPlayed();
+        _host.Advance(1f);
+        Assert.DoesNotContain(audio.Played, p => steps.Contains(p.Clip));
+        Assert.InRange(Avatar.Animations!.StepSoundIndex, 0, steps.Length - 1);
+    }
 }
