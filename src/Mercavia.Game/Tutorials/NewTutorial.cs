@@ -67,6 +67,8 @@ public class NewTutorial : Component
     private int _step;
     private bool _buttonWasEnabled;
     private Tween? _maskFade;
+    private bool _appearanceChanged;
+    private bool _editorLineTyped;
 
     /// <summary>The step now running (1 to 11; 0 before the first).</summary>
     public int Step => _step;
@@ -253,17 +255,48 @@ public class NewTutorial : Component
     /// <summary>The canvas x of the bull's home spot.</summary>
     public const float HomeX = 250f;
 
-    private static void Say(string text, string key, string button, string buttonKey, float x, bool enableButton = true, Action? onShow = null)
+    /// <summary>Where the bull stands while the avatar editor is open: at the bottom right, facing right, below the
+    /// colours and right of the clothes list, so that the preview, the gender buttons, the swatches and the list stay
+    /// in sight.</summary>
+    public const float EditorBullX = -1560f;
+
+    private static void Say(
+        string text,
+        string key,
+        string button,
+        string buttonKey,
+        float x,
+        bool enableButton = true,
+        Action? onShow = null,
+        BullMessageDirection direction = BullMessageDirection.Left,
+        Action? onTyped = null)
         => BullMessage.ShowConfirmationMessage(
             new LocalizedText(text, key),
             new LocalizedText(button, buttonKey),
             xPosition: BullX(x),
             textAlignment: TextAlign.Left,
-            direction: BullMessageDirection.Left,
+            direction: direction,
             spell: true,
             enableButton: enableButton,
             buttonAction: () => instance?.NextTutorial(),
-            onShowAction: onShow);
+            onShowAction: onShow,
+            onShowMessage: onTyped);
+
+    /// <summary>The player changed the gender, the clothes colour or the skin colour in the editor: in step 8 the
+    /// bull's button shows once its line has been typed as well.</summary>
+    public void AppearanceChanged()
+    {
+        _appearanceChanged = true;
+        TryEnableEditorButton();
+    }
+
+    private void TryEnableEditorButton()
+    {
+        if (_step == 8 && _appearanceChanged && _editorLineTyped)
+        {
+            BullMessage.EnableButton();
+        }
+    }
 
     private void Step1()
     {
@@ -350,6 +383,8 @@ public class NewTutorial : Component
     private void Step8()
     {
         BeginStep(8);
+        _appearanceChanged = false;
+        _editorLineTyped = false;
         HideMaskedBackground();
         BullMessage.HideMessage(() =>
         {
@@ -365,8 +400,17 @@ public class NewTutorial : Component
                 Log.Warning("HouseTutorial: this scene has no avatar editor; the bull's button shows by itself.");
             }
 
-            // The button shows when the player changes the gender, the clothes colour or the skin colour.
-            Say("Mude sua aparência tocando os botões correspondentes.", "tutorial_house_bull_msg_7", "Terminei", "finished", 10, enableButton: !hasEditor);
+            // The button shows once the line has been typed and the player has changed the gender, the clothes colour
+            // or the skin colour, in either order.
+            Say("Mude sua aparência tocando os botões correspondentes.", "tutorial_house_bull_msg_7", "Terminei", "finished",
+                hasEditor ? EditorBullX : 10,
+                enableButton: !hasEditor,
+                direction: hasEditor ? BullMessageDirection.Right : BullMessageDirection.Left,
+                onTyped: () =>
+                {
+                    _editorLineTyped = true;
+                    TryEnableEditorButton();
+                });
         });
     }
 

@@ -184,10 +184,12 @@ public sealed class HouseTutorialTests : IDisposable
         var editor = Tutorial.avatarCustomizationModal!;
         Assert.True(Host.RunUntil(() => editor.IsShown && BullMessage.isOpened, 10f), "the editor did not open");
 
-        // "Terminei" waits for a change, and nothing closes the editor meanwhile.
+        // "Terminei" waits for a change, and nothing closes the editor meanwhile: its close X is hidden.
         Host.Advance(6f);
         Assert.False(Bull.ButtonIsEnabled);
         Assert.False(editor.CanClose);
+        var close = Assert.IsType<AvatarCustomizationModalTutorial>(editor).closeButton!;
+        Assert.False(close.ActiveInHierarchy, "the close X shows while the editor cannot be closed");
         Host.PressKey(Key.Escape);
         editor.CloseButton();
         Host.Advance(0.5f);
@@ -200,6 +202,8 @@ public sealed class HouseTutorialTests : IDisposable
         TapBullButton(5f);
         WaitForStep(9);
         Assert.True(editor.CanClose);
+        Host.Frame();
+        Assert.True(close.ActiveSelf, "the close X stayed hidden once the editor could be closed");
         Assert.True(Host.RunUntil(() => !editor.IsShown, 5f), "the editor stayed open at step 9");
         Assert.Equal(other.gender, GameDataManager.GameData.PlayerBundle!.Gender);
         Assert.True(Host.RunUntil(() => Tutorial.MaskIndex == 3, 5f), "the hole did not move to the menu");
@@ -216,6 +220,30 @@ public sealed class HouseTutorialTests : IDisposable
         Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
         Host.WaitForScene(NewTutorial.FirstApartmentSceneName);
         Assert.Equal(TierAssets.FirstApartmentIndex, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void A_change_made_while_the_bull_types_shows_Terminei_only_once_the_line_is_typed()
+    {
+        EnterTutorial(NewTutorial.SecondHalf);
+        WaitForStep(6);
+        TapBullButton();
+        WaitForStep(7);
+        TapBullButton();
+        WaitForStep(8);
+        var editor = Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
+        Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text.Length > 0, 10f), "the bull did not start its line");
+
+        var other = editor.genderElements.First(g => !ReferenceEquals(g, editor.CurrentGenderElement));
+        Host.Tap(other.SceneObject);
+        Host.Frame();
+        Assert.True(editor.HasChanged, "the gender did not change");
+        Assert.NotEqual(Bull.CurrentText, Bull.txtDialog!.Text);
+        Assert.False(Bull.ButtonIsEnabled, "Terminei showed while the bull was still typing");
+
+        Assert.True(Host.RunUntil(() => Bull.txtDialog.Text == Bull.CurrentText, 10f), "the bull did not finish its line");
+        TapBullButton(5f);
+        WaitForStep(9);
     }
 
     /// <summary>The boot of a new launch on this test's data folder, its clips skipped, up to the scene it enters.</summary>

@@ -27,8 +27,9 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
     /// <summary>Where the tutorial workstation's window stands, from the middle of the screen.</summary>
     public static readonly Vector2 WorkstationWindowOffset = new(380, 0);
 
-    /// <summary>How far right of the middle the tutorial's avatar editor stands.</summary>
-    public const float EditorShift = 100f;
+    /// <summary>Where the tutorial's avatar editor stands, from the middle of the screen: up and to the left, so that
+    /// the bull talks at the bottom right below its colours and right of its clothes list.</summary>
+    public static readonly Vector2 EditorOffset = new(-115, -80);
 
     /// <summary>Space left around each thing the dimming's hole opens over (canvas pixels).</summary>
     public const float HolePadding = 24f;
@@ -75,10 +76,9 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
 
         var playTrade = workstationModal.btnTrading!;
 
-        var editor = AvatarEditorBuilder.Build(layer, tutorial: true);
-
-        // The editor leans right, so the bull at the bottom left covers less of it (its gender buttons stay clear).
-        editor.mainPanelTransform!.LocalPosition += new Vector2(EditorShift, 0);
+        var editor = (AvatarCustomizationModalTutorial)AvatarEditorBuilder.Build(layer, tutorial: true);
+        editor.mainPanelTransform!.LocalPosition = EditorOffset;
+        editor.closeButton = editor.mainPanelTransform.Find("Close")?.SceneObject;
 
         var furniture = HouseSceneBuilder.BuildFurniture<WorkStationBehaviourTutorial>(room, workstationModal, _apartment);
         var workstation = furniture.OfType<WorkStationBehaviourTutorial>().Single();
@@ -108,6 +108,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
             playTradeButton = playTrade,
             avatarCustomizationModal = editor,
         });
+        editor.appearanceChanged = tutorial.AppearanceChanged;
 
         var holeCircle = GameSprites.Get(TutorialMaskArt.HoleCircle);
         var holeRect = GameSprites.Get(TutorialMaskArt.HoleRect);
