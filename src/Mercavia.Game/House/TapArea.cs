@@ -14,10 +14,16 @@ public static class TapArea
     public static RectF LocalDrawnRect(SpriteRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        var size = renderer.DrawnSize;
-        var pivot = renderer.Sprite?.Pivot ?? new Vector2(0.5f);
+        return LocalDrawnRect(renderer.Sprite, renderer.DrawnSize);
+    }
+
+    /// <summary>The drawn rectangle of a sprite drawn at <paramref name="size"/>, about its pivot, trimmed of
+    /// transparent margins.</summary>
+    public static RectF LocalDrawnRect(Sprite? sprite, Vector2 size)
+    {
+        var pivot = sprite?.Pivot ?? new Vector2(0.5f);
         var full = new RectF(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
-        if (renderer.Sprite is not { } sprite || OpaqueSource(sprite) is not { } opaque || sprite.Width <= 0 || sprite.Height <= 0)
+        if (sprite is null || OpaqueSource(sprite) is not { } opaque || sprite.Width <= 0 || sprite.Height <= 0)
         {
             return full;
         }

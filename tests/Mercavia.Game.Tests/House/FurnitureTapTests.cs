@@ -1,9 +1,11 @@
 using System.Numerics;
+using BrennHelpers;
 using House;
 using Mercavia.Character;
 using Mercavia.Content;
 using Mercavia.Engine;
 using Mercavia.Engine.Testing;
+using Mercavia.UI;
 
 namespace Mercavia.Game.Tests.House;
 
@@ -69,5 +71,47 @@ public sealed class FurnitureTapTests : IDisposable
             Assert.True(piece.customizeButton!.isShowing, name + "'s customise button did not show");
             Assert.Equal(start, avatar.Transform.Position);
         }
+    }
+
+    [Fact]
+    public void The_avatar_cannot_stand_on_the_racks_spot_but_reaches_the_tv()
+    {
+        var floor = HouseRoom.Current!.floor!;
+        var rack = SceneManager.ActiveScene.Find("Rack")!.GetComponent<SpriteRenderer>()!.Bounds;
+        foreach (var spot in new[] { new Vector2(rack.Center.X, rack.Bottom + 20), new Vector2(rack.Left + 20, rack.Bottom + 10), new Vector2(rack.Right - 20, rack.Bottom + 30) })
+        {
+            Assert.False(floor.Contains(spot), $"{spot} in front of the rack is walkable");
+        }
+
+        Assert.True(floor.Contains(Piece("Tv").targetPoint!.Position));
+
+        // A tap on the rack's spot walks to the nearest free floor, not onto the rack.
+        var avatar = CharacterController.singleton!;
+        Tap(new Vector2(rack.Center.X, rack.Bottom + 20));
+        Assert.True(_host.RunUntil(() => !avatar.Movement!.IsMoving, 20f), "the walk did not end");
+        Assert.True(floor.Contains(avatar.Transform.Position), $"the avatar stands at {avatar.Transform.Position}, off the floor");
+    }
+
+    [Fact]
+    public void The_options_menu_panel_holds_its_entries_all_one_width_with_a_margin()
+    {
+        var options = HouseFixture.Find<OptionsManager>();
+        _host.Tap(options.menuButton!.SceneObject);
+        _host.Advance(1f);
+        var panel = options.btnFacebook!.SceneObject.Transform.Parent!.SceneObject.RectTransform.WorldRect;
+        var entries = new[] { options.btnFacebook, options.btnRanking!, options.btnEditAvatar!, options.SceneObject.GetComponentInChildren<SoundButton>()!.buttonComponent! };
+
+        // The pill each entry draws (its sprite reaches past the button's rectangle by the same shadow margin).
+        var pills = entries.Select(b => b.TargetGraphic!.SceneObject.RectTransform.WorldRect).ToArray();
+        Assert.All(pills, p => Assert.Equal(pills[0].Width, p.Width, 0.5f));
+        Assert.All(pills, p =>
+        {
+            Assert.True(p.Left - panel.Left >= 16f && panel.Right - p.Right >= 16f, $"the pill {p} is not inside the panel {panel} with a margin");
+            Assert.True(p.Top >= panel.Top && p.Bottom <= panel.Bottom, $"the pill {p} leaves the panel {panel}");
+        });
+
+        // The panel's white body is the panel's rectangle: its sprite's shadow margin reaches past it.
+        var body = options.btnFacebook.SceneObject.Transform.Parent!.SceneObject.Transform.Children.First(c => c.SceneObject.Name == "Body").SceneObject.RectTransform.WorldRect;
+        Assert.Equal(panel.Width + (2 * Content.Art.UiArt.PanelMargin), body.Width, 0.5f);
     }
 }
