@@ -278,10 +278,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             var renderer = Sprite(room.Transform, name, sprite, at, order);
             var obj = renderer.SceneObject;
             obj.Layer = ItemCollider.FurnitureLayer;
-            var size = renderer.DrawnSize;
+            // The tap area is the piece's drawn art.
+            var drawn = TapArea.LocalDrawnRect(renderer);
             var box = obj.AddComponent<BoxCollider2D>();
-            box.Size = size * 0.9f;
-            box.Offset = new Vector2(0, -size.Y * ((renderer.Sprite?.Pivot.Y ?? 0.5f) - 0.5f));
+            box.Size = drawn.Size;
+            box.Offset = drawn.Center;
             var point = Point(room, name + "Point", interactAt);
             var piece = obj.AddComponent(new T { targetPoint = point, moveToInteract = move, collider2D = box });
             obj.AddComponent(new ItemCollider { houseitem = piece });
@@ -388,9 +389,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         bed.Sprite = GameSprites.Get($"pet/bed_{colour}");
         if (place.collider2D is BoxCollider2D box)
         {
-            // Taps on the pet's head count too.
-            box.Size = new Vector2(bed.DrawnSize.X * 0.9f, 240f);
-            box.Offset = new Vector2(0, -120f);
+            // The bed's drawn art, and up over it where the pet's head shows.
+            var drawn = TapArea.LocalDrawnRect(bed);
+            float top = Math.Min(drawn.Top, -240f);
+            box.Size = new Vector2(drawn.Width, drawn.Bottom - top);
+            box.Offset = new Vector2(drawn.Center.X, (drawn.Bottom + top) / 2f);
         }
 
         Pet Model(string name, PetType type, string? sprite)
