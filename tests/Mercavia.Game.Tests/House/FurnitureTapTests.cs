@@ -114,4 +114,39 @@ public sealed class FurnitureTapTests : IDisposable
         var body = options.btnFacebook.SceneObject.Transform.Parent!.SceneObject.Transform.Children.First(c => c.SceneObject.Name == "Body").SceneObject.RectTransform.WorldRect;
         Assert.Equal(panel.Width + (2 * Content.Art.UiArt.PanelMargin), body.Width, 0.5f);
     }
+
+    [Fact]
+    public void The_avatar_seated_on_the_couch_is_lifted_with_it_above_the_dimming_and_put_back()
+    {
+        var couch = Piece("Couch");
+        var avatar = CharacterController.singleton!;
+        var overlay = OverlayManager.singleton!;
+        var parts = new List<SpriteRenderer>();
+        avatar.SceneObject.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        var before = parts.Select(p => p.SceneObject.Layer).ToArray();
+        Assert.All(before, l => Assert.NotEqual(overlay.overlayLayer, l));
+
+        Tap(couch.GetComponent<SpriteRenderer>()!.Bounds.Center);
+        Assert.True(_host.RunUntil(() => couch.customizeButton!.isShowing, 15f), "the couch's button did not show");
+        Assert.Same(avatar.SceneObject, OverlayManager.LiftedCompanion);
+        Assert.Equal(overlay.overlayLayer, couch.SceneObject.Layer);
+        Assert.All(parts, p => Assert.Equal(overlay.overlayLayer, p.SceneObject.Layer));
+
+        // Seated, the avatar draws in front of the couch within the lifted pass.
+        Assert.True(parts.Max(p => p.SortingOrder) > couch.GetComponent<SpriteRenderer>()!.SortingOrder);
+
+        Assert.True(_host.RunUntil(() => !couch.customizeButton!.isShowing && !OverlayManager.IsDarkBackgroundDisplayed, 10f), "the button did not hide");
+        Assert.Null(OverlayManager.LiftedCompanion);
+        Assert.Equal(before, parts.Select(p => p.SceneObject.Layer).ToArray());
+    }
+
+    [Fact]
+    public void A_piece_used_from_where_the_avatar_stands_does_not_lift_the_avatar()
+    {
+        Tap(Piece("LittleTable").GetComponent<SpriteRenderer>()!.Bounds.Center);
+        Assert.True(Piece("LittleTable").customizeButton!.isShowing);
+        Assert.Null(OverlayManager.LiftedCompanion);
+        Assert.NotEqual(OverlayManager.singleton!.overlayLayer, CharacterController.singleton!.SceneObject.Layer);
+    }
 }
