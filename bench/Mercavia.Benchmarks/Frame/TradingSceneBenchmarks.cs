@@ -91,8 +91,10 @@ public class TradingSceneBenchmarks
     {
         using var host = Start();
         const int frames = 5000;
+        // The process handle and its time readings allocate: take them outside the counted frames.
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -100,8 +102,9 @@ public class TradingSceneBenchmarks
         }
 
         sw.Stop();
-        var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        process.Refresh();
+        var cpuUsed = process.TotalProcessorTime - cpu;
         Console.WriteLine($"trading, {Candles} candles, position open: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame wall, {cpuUsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame CPU, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items");
     }
 }

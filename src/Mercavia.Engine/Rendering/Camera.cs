@@ -36,6 +36,10 @@ public sealed class Camera : Component
     /// <summary>When set, the frame is cleared to this colour before the first camera draws.</summary>
     public Color? BackgroundColor { get; set; }
 
+    /// <summary>When set, everything this camera draws is clipped to this canvas rectangle (a viewport that keeps
+    /// the world out of the panels around it); the projection is unchanged.</summary>
+    public RectF? ClipRect { get; set; }
+
     public static Vector2 ScreenSize => new(1920, 1080);
 
     public float Scale => ScreenSize.Y / 2f / OrthographicSize;

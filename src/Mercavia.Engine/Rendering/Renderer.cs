@@ -153,9 +153,20 @@ public sealed class Renderer
         }
 
         var sorted = cache.Sorted;
+        var clip = cam.ClipRect;
+        if (clip is { } c)
+        {
+            list.PushClip(c);
+        }
+
         for (int i = 0; i < n; i++)
         {
             _visible[(int)(sorted[i] & 0xFFFFFF)].Draw(list, view);
+        }
+
+        if (clip is not null)
+        {
+            list.PopClip();
         }
 
         _visible.Clear();

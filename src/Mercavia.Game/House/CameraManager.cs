@@ -195,7 +195,12 @@ public class InputManager : Component
 
         var kind = InteractableType.Floor;
         var hit = Physics2D.OverlapPoint(world, 1 << FurnitureLayer);
-        if (hit is not null)
+        if (ItemCollider.TappedThisFrame is { } tapped)
+        {
+            kind = InteractableType.Furniture;
+            _interactable = tapped;
+        }
+        else if (hit is not null)
         {
             kind = InteractableType.Furniture;
             _interactable = hit.GetComponent<ItemCollider>()?.houseitem ?? hit.GetComponentInParent<RaycastInteractable>();

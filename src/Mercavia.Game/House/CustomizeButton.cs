@@ -54,7 +54,11 @@ public class CustomizeButton : Component
 
         if (_interactable is not null)
         {
-            OverlayManager.HighlightObject(_interactable.SceneObject);
+            // The avatar seated on the piece is lifted with it, so it stays drawn in front of the piece.
+            var avatar = CharacterController.singleton;
+            bool seated = _interactable.moveToInteract && avatar is { IsDestroyed: false, Interactions: { } interactions }
+                && ReferenceEquals(interactions.CurrentManualInteraction, _interactable);
+            OverlayManager.HighlightObject(_interactable.SceneObject, seated ? avatar!.SceneObject : null);
         }
 
         CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);

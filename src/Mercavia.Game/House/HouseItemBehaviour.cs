@@ -114,6 +114,13 @@ public class ItemCollider : Component
     private Collider2D? _collider;
     private bool _pressed;
 
+    private static long _tapFrame = -1;
+    private static HouseItemBehaviour? _tapped;
+
+    /// <summary>The piece that took this frame's tap, if one did (its press effect turns the furniture's colliders off
+    /// at once, so the apartment's input asks here rather than under the pointer).</summary>
+    public static HouseItemBehaviour? TappedThisFrame => _tapFrame == Time.FrameCount && _tapped is { IsDestroyed: false } piece ? piece : null;
+
     protected override void Awake() => _collider = GetComponent<Collider2D>();
 
     protected override void Update()
@@ -134,6 +141,8 @@ public class ItemCollider : Component
             _pressed = false;
             if (released)
             {
+                _tapFrame = Time.FrameCount;
+                _tapped = houseitem;
                 houseitem.InteractionDetection();
             }
         }

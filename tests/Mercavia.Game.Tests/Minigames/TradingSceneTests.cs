@@ -1,3 +1,5 @@
+using System.Numerics;
+using Mercavia.Content;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
@@ -130,5 +132,111 @@ public sealed class TradingSceneTests : IDisposable
         {
             Assert.Equal(Behaviour.Candles[i - 1].closingValue, Behaviour.Candles[i].openingValue);
         }
+    }
+
+    [Fact]
+    public void The_candles_and_their_labels_stay_inside_the_chart_and_the_trade_buttons_look_off_while_reviewing()
+    {
+        // A climb far taller than the chart with trades along it: the first candles and labels end up under the
+        // bars, the review shows them again, and none of it may cover the bars or the ruler.
+        var controller = (TradingMinigameController)TradingControllerBase.singleton!;
+        controller.settings = new TradingSettings { name = "Pregão", delayToSpawnCandle = 1000f, stepsAmount = 1000, contractsValues = [1] };
+        var begin = Behaviour.beginTradeModal!;
+        begin.stopGain!.iptValue!.field!.Text = "300";
+        begin.stopLoss!.iptValue!.field!.Text = "200";
+        begin.Begin();
+        Assert.True(_host.RunUntil(() => !Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 3f), "the begin-trade window did not close");
+        Start(1, 50, 50);
+        for (int i = 0; i < 40; i++)
+        {
+            float open = 30f + i;
+            Behaviour.SpawnCandle(new TradeCandleValues(open, open + 1f, open - 0.5f, open + 1.5f));
+            if (i % 3 == 0) Behaviour.Buy();
+            else if (i % 3 == 1) Behaviour.Sell();
+        }
+
+        _host.Advance(1f);
+        AssertChartStaysInside("during the session");
+        Behaviour.GameOver();
+        Assert.True(_host.RunUntil(() => Behaviour.endTradeModal!.btnReview!.Interactable, 8f), "the review button did not come");
+        AssertChartStaysInside("on the end screen");
+        Behaviour.endTradeModal!.Review();
+        Assert.True(_host.RunUntil(() => Behaviour.isReviewing, 3f), "the review did not open");
+
+        // Look back at the first candle: it comes into view and stays clipped to the chart as the camera glides.
+        Behaviour.cameraBehaviour!.Move(Behaviour.Candles[0], 0.5f, true);
+        for (int i = 0; i < 8; i++)
+        {
+            _host.Advance(0.1f);
+            AssertChartStaysInside("in the review");
+        }
+
+        Assert.True(_host.WasDrawn(Behaviour.Candles[0].candle!), "the reviewed candle is not drawn");
+        foreach (var button in new[] { Behaviour.btnBuy!, Behaviour.btnSell! })
+        {
+            Assert.False(button.Interactable);
+            Assert.Equal(TradingBehaviourBase.DisabledButtonAlpha, button.GetComponent<Mercavia.Engine.UI.AlphaGroup>()!.Alpha);
+        }
+    }
+
+    // Walks the last frame's draw list with its clip stack: whatever a candle (or its label) puts on screen must lie in
+    // the chart's rectangle once clipped. Some of it must be drawn partly outside unclipped, or the check proves nothing.
+    private void AssertChartStaysInside(string when)
+    {
+        var holder = Behaviour.candlesHolder!;
+        var chart = TradingSceneBuilder.ChartRect;
+        var clips = new Stack<RectF>();
+        int drawn = 0, reachingOut = 0;
+        foreach (ref readonly var c in _host.DrawList.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.ClipPush:
+                    clips.Push(clips.Count == 0 ? c.Clip : Intersect(clips.Peek(), c.Clip));
+                    continue;
+                case DrawKind.ClipPop:
+                    clips.Pop();
+                    continue;
+            }
+
+            if (c.Source2 is not Component who || !IsUnder(who.Transform, holder)) continue;
+            var box = c.Kind == DrawKind.Quad ? Bounds(c) : new RectF(c.Origin.X, c.Origin.Y, 1, 1);
+            drawn++;
+            if (!Inside(box, chart)) reachingOut++;
+            var shown = clips.Count == 0 ? box : Intersect(box, clips.Peek());
+            if (shown.Width <= 0.01f || shown.Height <= 0.01f) continue;
+            Assert.True(Inside(shown, chart), $"{when}: {who.SceneObject.Name} of {who.Transform.Parent?.SceneObject.Name} shows at {shown}, outside the chart {chart}");
+        }
+
+        Assert.True(drawn > 0, $"{when}: no candle drawn");
+        Assert.True(reachingOut > 0, $"{when}: no candle reaches past the chart, the check proves nothing");
+    }
+
+    private static bool IsUnder(Transform t, Transform holder)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, holder)) return true;
+        }
+
+        return false;
+    }
+
+    private static RectF Bounds(in DrawCommand c)
+    {
+        Vector2[] corners = [c.Origin, c.Origin + c.AxisX, c.Origin + c.AxisY, c.Origin + c.AxisX + c.AxisY];
+        return RectF.FromMinMax(
+            new Vector2(corners.Min(p => p.X), corners.Min(p => p.Y)),
+            new Vector2(corners.Max(p => p.X), corners.Max(p => p.Y)));
+    }
+
+    private static bool Inside(RectF a, RectF outer)
+        => a.X >= outer.X - 0.5f && a.Y >= outer.Y - 0.5f && a.Right <= outer.Right + 0.5f && a.Bottom <= outer.Bottom + 0.5f;
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 }

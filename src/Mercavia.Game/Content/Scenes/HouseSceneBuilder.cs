@@ -225,6 +225,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         nav.AddObstacle(new RectF(CouchAt.X - 300, CouchAt.Y - 120, 600, 120));
         nav.AddObstacle(new RectF(LittleTableAt.X - 110, LittleTableAt.Y - 70, 220, 70));
         nav.AddObstacle(new RectF(WorkstationAt.X - 270, WorkstationAt.Y - 110, 540, 110));
+        nav.AddObstacle(RackObstacle(GameSprites.Get(FurnitureSprite("rack", Mercavia.Contracts.ItemTypeId.Rack, out _))));
         houseRoom = room.AddComponent<HouseRoom>();
         houseRoom.floor = nav;
         houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1760, 1000));
@@ -254,6 +255,17 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return room;
     }
 
+    /// <summary>How far in front of the rack's foot its floor spot reaches, so the avatar stands before it, not on it.</summary>
+    public const float RackFootprint = 60f;
+
+    /// <summary>The rack's spot on the floor: its drawn width, from the wall to just in front of its foot (the rack
+    /// stands at the back of the walkable floor).</summary>
+    internal static RectF RackObstacle(Sprite? rack)
+    {
+        var drawn = rack is null ? new RectF(-200f, 0f, 400f, 0f) : TapArea.LocalDrawnRect(rack, new Vector2(rack.Width, rack.Height));
+        return new RectF(RackAt.X + drawn.X, FloorTop, drawn.Width, RackAt.Y + RackFootprint - FloorTop);
+    }
+
     private static Transform Point(SceneObject parent, string name, Vector2 at)
     {
         var obj = new SceneObject(name, parent.Transform);
@@ -278,10 +290,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             var renderer = Sprite(room.Transform, name, sprite, at, order);
             var obj = renderer.SceneObject;
             obj.Layer = ItemCollider.FurnitureLayer;
-            var size = renderer.DrawnSize;
+            // The tap area is the piece's drawn art.
+            var drawn = TapArea.LocalDrawnRect(renderer);
             var box = obj.AddComponent<BoxCollider2D>();
-            box.Size = size * 0.9f;
-            box.Offset = new Vector2(0, -size.Y * ((renderer.Sprite?.Pivot.Y ?? 0.5f) - 0.5f));
+            box.Size = drawn.Size;
+            box.Offset = drawn.Center;
             var point = Point(room, name + "Point", interactAt);
             var piece = obj.AddComponent(new T { targetPoint = point, moveToInteract = move, collider2D = box });
             obj.AddComponent(new ItemCollider { houseitem = piece });
@@ -388,9 +401,11 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         bed.Sprite = GameSprites.Get($"pet/bed_{colour}");
         if (place.collider2D is BoxCollider2D box)
         {
-            // Taps on the pet's head count too.
-            box.Size = new Vector2(bed.DrawnSize.X * 0.9f, 240f);
-            box.Offset = new Vector2(0, -120f);
+            // The bed's drawn art, and up over it where the pet's head shows.
+            var drawn = TapArea.LocalDrawnRect(bed);
+            float top = Math.Min(drawn.Top, -240f);
+            box.Size = new Vector2(drawn.Width, drawn.Bottom - top);
+            box.Offset = new Vector2(drawn.Center.X, (drawn.Bottom + top) / 2f);
         }
 
         Pet Model(string name, PetType type, string? sprite)
@@ -515,38 +530,47 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         return (hud, manager, tierBar, options);
     }
 
+    /// <summary>The options menu's entries: all one size, in a column with <see cref="OptionsMargin"/> of white
+    /// panel around their pills.</summary>
+    public static readonly Vector2 OptionsEntrySize = new(320, 84);
+    public const float OptionsMargin = 24f;
+    public const float OptionsEntryStep = 102f;
+    private const int OptionsEntries = 4;
+    private const float OptionsEntryTop = OptionsMargin + UiArt.ButtonMargin;
+
+    public static readonly Vector2 OptionsPanelSize = new(
+        OptionsEntrySize.X + (2 * (UiArt.ButtonMargin + OptionsMargin)),
+        OptionsEntryTop + ((OptionsEntries - 1) * OptionsEntryStep) + OptionsEntrySize.Y + UiArt.ButtonMargin + OptionsMargin);
+
     private static OptionsManager BuildOptions(SceneObject hud)
     {
         var root = UiKit.Place(UiKit.Node(hud.Transform, "Options"), UiKit.TopRight, Vector2.Zero, new Vector2(420, 112), UiKit.TopRight);
-        var panel = UiKit.Place(UiKit.Node(root.Transform, "Menu"), UiKit.TopRight, new Vector2(-20, 100), new Vector2(380, 440), UiKit.TopRight);
+        var panel = UiKit.Place(UiKit.Node(root.Transform, "Menu"), UiKit.TopRight, new Vector2(-20, 100), OptionsPanelSize, UiKit.TopRight);
+
+        // The panel's sprite carries its shadow past the body: the image reaches past the panel's rectangle so the
+        // white body is the panel's rectangle itself.
         var body = UiKit.Image(panel.Transform, "Body", GameSprites.Panel, Color.White, ImageType.Sliced);
-        body.RectTransform.Stretch();
+        body.RectTransform.Stretch(-UiArt.PanelMargin, -UiArt.PanelMargin, -UiArt.PanelMargin, -UiArt.PanelMargin);
         body.RaycastTarget = true;
         var menuGroup = UiKit.Group(panel, 0f, blocks: false);
         var options = root.AddComponent(new OptionsManager { timeToClose = 5f });
 
-        Button Entry(string name, string caption, string key, float y, ButtonStyle style, Action click)
+        Button Entry(string name, string caption, string key, int index, ButtonStyle style, Action click)
         {
-            var b = UiKit.Button(panel.Transform, name, caption, key, style, new Vector2(320, 84), click);
-            b.RectTransform.Place(UiKit.Top, new Vector2(0, y), new Vector2(320, 84), UiKit.Top);
+            var b = UiKit.Button(panel.Transform, name, caption, key, style, OptionsEntrySize, click);
+            b.RectTransform.Place(UiKit.Top, new Vector2(0, OptionsEntryTop + (index * OptionsEntryStep)), OptionsEntrySize, UiKit.Top);
             return b;
         }
 
-        options.btnFacebook = Entry("Login", "Entrar", "login", 24, ButtonStyle.Confirm, options.FacebookButton);
+        options.btnFacebook = Entry("Login", "Entrar", "login", 0, ButtonStyle.Confirm, options.FacebookButton);
         options.txtFacebookLabel = options.btnFacebook.SceneObject.GetComponentInChildren<Label>();
-        options.btnRanking = Entry("Ranking", "Ranking", "ranking", 126, ButtonStyle.Confirm, options.RankingButton);
-        options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 228, ButtonStyle.Play, options.EditAvatarButton);
+        options.btnRanking = Entry("Ranking", "Ranking", "ranking", 1, ButtonStyle.Confirm, options.RankingButton);
+        options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 2, ButtonStyle.Play, options.EditAvatarButton);
 
-        var soundObj = UiKit.Place(UiKit.Node(panel.Transform, "Sound"), UiKit.Top, new Vector2(0, 330), new Vector2(320, 84), UiKit.Top);
-        var soundImage = soundObj.AddComponent<Image>();
-        soundImage.Type = ImageType.Sliced;
-        soundImage.Sprite = GameSprites.Button(ButtonStyle.Confirm);
-        var soundButton = soundObj.AddComponent<Button>();
-        soundButton.TargetGraphic = soundImage;
-        soundButton.Transition = SelectionTransition.SpriteSwap;
-        var soundLabel = UiKit.Localized(soundObj.Transform, "Caption", "Som", "sound", 32, Color.White, TextAlign.Center, ArtFontNames.Bold);
-        soundLabel.RectTransform.Stretch(16, 4, 16, 8);
-        soundObj.AddComponent(new SoundButton
+        // The sound entry is a button like the others whose sprites show whether the sound is on.
+        var soundButton = Entry("Sound", "Som", "sound", 3, ButtonStyle.Confirm, () => { });
+        var soundImage = (Image)soundButton.TargetGraphic!;
+        soundButton.SceneObject.AddComponent(new SoundButton
         {
             buttonImage = soundImage,
             buttonComponent = soundButton,

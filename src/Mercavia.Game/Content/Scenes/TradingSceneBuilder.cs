@@ -21,6 +21,9 @@ public class TradingSceneBuilder : ISceneBuilder
     public const float ChartBottom = 870f;
     public const float RulerLeft = 1700f;
 
+    /// <summary>The canvas rectangle the chart's camera draws into.</summary>
+    public static readonly RectF ChartRect = new(0, ChartTop, RulerLeft, ChartBottom - ChartTop);
+
     public static readonly Color NavyLight = Palette.NavyLight;
 
     public void Prepare(IProgress<float> progress)
@@ -41,6 +44,9 @@ public class TradingSceneBuilder : ISceneBuilder
         var camera = camObj.AddComponent<Camera>();
         camera.BackgroundColor = Palette.Navy;
         camera.Depth = 0;
+
+        // The candles and their labels stay inside the chart: never under the bars or the ruler.
+        camera.ClipRect = ChartRect;
         var cameraBehaviour = camObj.AddComponent<CameraBehaviour>();
         var candles = new SceneObject("Candles");
 
@@ -183,6 +189,7 @@ public class TradingSceneBuilder : ISceneBuilder
         {
             var caption = b.GetComponentInChildren<Label>()!;
             caption.FontSize = 44;
+            UiKit.Group(b.SceneObject);
         }
 
         behaviour.camera = camera;

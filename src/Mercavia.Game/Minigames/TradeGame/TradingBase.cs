@@ -283,9 +283,20 @@ public abstract class TradingBehaviourBase : Component
         txtTradeStatus.ColorTo(Color.White, 0.3f);
     }
 
+    /// <summary>How opaque a buy or sell button with an alpha group is while it cannot be pressed.</summary>
+    public const float DisabledButtonAlpha = 0.45f;
+
     private void SetButtons(bool buy, bool sell)
     {
-        if (btnBuy is not null) btnBuy.Interactable = buy;
-        if (btnSell is not null) btnSell.Interactable = sell;
+        SetButton(btnBuy, buy);
+        SetButton(btnSell, sell);
+    }
+
+    // The grey sprite alone reads as a neutral button next to the navy bar: a button that cannot be pressed also fades.
+    private static void SetButton(Button? button, bool interactable)
+    {
+        if (button is null) return;
+        button.Interactable = interactable;
+        if (button.GetComponent<AlphaGroup>() is { } group) group.Alpha = interactable ? 1f : DisabledButtonAlpha;
     }
 }

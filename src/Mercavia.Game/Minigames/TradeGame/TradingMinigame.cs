@@ -262,6 +262,9 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
     protected override void Update()
     {
         if (!isReviewing || !Input.GetMouseButtonDown(0) || camera is null) return;
+
+        // A tap on the bars around the chart is not a tap on the candle hidden under them.
+        if (camera.ClipRect is { } chart && !chart.Contains(Input.PointerPosition)) return;
         var world = camera.ScreenToWorld(Input.PointerPosition);
         var hit = Physics2D.Raycast(world, new System.Numerics.Vector2(0, 1), 100f, 1 << ChartSpace.CandleLayer);
         if (hit.Collider?.GetComponent<Candle>() is { } candle) cameraBehaviour?.Move(candle, 0.5f, true);

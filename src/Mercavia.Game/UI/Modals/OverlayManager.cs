@@ -25,6 +25,8 @@ public class OverlayManager : Component
     public Transform? options;
 
     private SceneObject? _currentObject;
+    private SceneObject? _companion;
+    private readonly List<(SceneObject Object, int Layer)> _companionLayers = [];
     private Transform? _currentUi;
     private bool _isDarkBackgroundDisplayed;
 
@@ -65,7 +67,9 @@ public class OverlayManager : Component
         ShowDarkBackground();
     }
 
-    public static void HighlightObject(SceneObject obj)
+    /// <summary>Lifts an apartment object above the dimming; <paramref name="companion"/> (the avatar seated on it)
+    /// is lifted with it, drawn in the same pass in its usual order in front of or behind the object.</summary>
+    public static void HighlightObject(SceneObject obj, SceneObject? companion = null)
     {
         if (singleton is not { } o || ReferenceEquals(obj, o._currentObject))
         {
@@ -76,6 +80,25 @@ public class OverlayManager : Component
         o._currentObject = obj;
         ShowDarkBackground();
         obj.SetLayerRecursive(o.overlayLayer);
+        if (companion is not null && !ReferenceEquals(companion, obj))
+        {
+            o._companion = companion;
+            o._companionLayers.Clear();
+            RememberLayers(companion, o._companionLayers);
+            companion.SetLayerRecursive(o.overlayLayer);
+        }
+    }
+
+    /// <summary>The object lifted with the highlighted one, if any.</summary>
+    public static SceneObject? LiftedCompanion => singleton?._companion;
+
+    private static void RememberLayers(SceneObject obj, List<(SceneObject Object, int Layer)> layers)
+    {
+        layers.Add((obj, obj.Layer));
+        foreach (var child in obj.Transform.Children)
+        {
+            RememberLayers(child.SceneObject, layers);
+        }
     }
 
     public static void DisableUiHighlight()
@@ -101,6 +124,16 @@ public class OverlayManager : Component
             obj.SetLayerRecursive(o.scenarioLayer);
         }
 
+        foreach (var (companionPart, layer) in o._companionLayers)
+        {
+            if (!companionPart.IsDestroyed)
+            {
+                companionPart.Layer = layer;
+            }
+        }
+
+        o._companionLayers.Clear();
+        o._companion = null;
         o._currentObject = null;
     }
 
