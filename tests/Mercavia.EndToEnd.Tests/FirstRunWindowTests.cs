@@ -47,15 +47,15 @@ public sealed class FirstRunWindowTests : IDisposable
             .ToList();
         Assert.True(missing.Count == 0, "missing screenshots: " + string.Join(", ", missing));
 
-        // The apartment's left side, undimmed: the HUD bar, the cream wall, the white door and the blue couch (the
-        // tutorial's view shows the computer's side of the room under its dimming).
+        // The apartment once the camera has settled on the avatar, undimmed: the HUD bar, the cream wall, the
+        // window's sunset and the blue couch (the tutorial's view shows the computer's side under its dimming).
         using var px = new Pixels(Path.Combine(_dir, "shots", "first-run", "24-rio-sampa.png"));
         var checks = new (float X, float Y, string Hex, string What)[]
         {
             (960, 100, "#0F1B2D", "the HUD bar"),
-            (1200, 200, "#FEDCBA", "the wall, not dimmed"),
-            (210, 500, "#E7EAEE", "the door"),
-            (1100, 800, "#3773D5", "the couch"),
+            (264, 198, "#FEDCBA", "the wall, not dimmed"),
+            (1200, 200, "#FA9134", "the window's sky"),
+            (250, 820, "#4786ED", "the couch"),
         };
         var wrong = checks.Where(c => !px.Is(c.X, c.Y, c.Hex, 24)).Select(c => $"{c.What}: {px.Describe(c.X, c.Y)}, expected {c.Hex}").ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
