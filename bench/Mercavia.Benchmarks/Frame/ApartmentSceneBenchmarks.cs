@@ -69,7 +69,10 @@ public class ApartmentSceneBenchmarks
         Walk();
     }
 
-    public static HeadlessHost Start()
+    public static HeadlessHost Start() => Start(now => new GameData { GameBundle = Bundle([]), PlayerBundle = Player(now, []) });
+
+    /// <summary>The game offline with a returning player's data in Rio-Sampa, once the player is free.</summary>
+    internal static HeadlessHost Start(Func<DateTimeOffset, GameData> data)
     {
         TiersManager.singleton = null;
         EnergyRecoverySystem.singleton = null;
@@ -83,7 +86,7 @@ public class ApartmentSceneBenchmarks
         Settings.Store = new MemorySettingsStore();
         host.Device.InternetReachable = false;
         EnergyRecoverySystem.Notifications = new Silent();
-        GameDataManager.GameData = new GameData { GameBundle = Bundle(), PlayerBundle = Player(host.Clock.Now) };
+        GameDataManager.GameData = data(host.Clock.Now);
         TiersManager.singleton!.SetupTiers();
         host.LoadScene(TierAssets.Cities[0].SceneName);
         host.RunUntil(() => GameManager.singleton is { IsPlayerFree: true }, 30f);
@@ -211,7 +214,7 @@ public class ApartmentSceneBenchmarks
         }
     }
 
-    private static GameDataBundle Bundle() => new()
+    internal static GameDataBundle Bundle(List<TierItemProxy> items) => new()
     {
         Tiers = [.. Enumerable.Range(0, 5).Select(i => new TierProxy
         {
@@ -221,7 +224,7 @@ public class ApartmentSceneBenchmarks
             TargetCash = new[] { 5000f, 20000f, 60000f, 150000f, 400000f }[i],
             ContractMultiplier = 1,
         })],
-        TierItems = [],
+        TierItems = items,
         Activities = [],
         EnergyLimit = 100,
         EnergyRecovery = 1,
@@ -230,7 +233,7 @@ public class ApartmentSceneBenchmarks
         TrainingCost = 10,
     };
 
-    private static PlayerBundlePayload Player(DateTimeOffset now) => new()
+    internal static PlayerBundlePayload Player(DateTimeOffset now, List<PlayerItemPayload> items) => new()
     {
         Id = "00000000-0000-0000-0000-0000000000f1",
         TierId = TierAssets.Cities[0].TierId,
@@ -239,7 +242,7 @@ public class ApartmentSceneBenchmarks
         Energy = 100,
         VexaCoins = 100,
         LastAccessed = now,
-        PlayerItems = [],
+        PlayerItems = items,
         PlayerActivities = [],
         PlayerAcademies = [],
         PlayerTutorials = [new PlayerTutorialPayload { TutorialId = GameDataManager.HouseTutorialId, Id = "00000000-0000-0000-0000-0000000000e1" }],

@@ -52,21 +52,7 @@ public class AvatarEditorBenchmarks
 
     public static (HeadlessHost Host, AvatarCustomizationModal Editor) Start()
     {
-        TiersManager.singleton = null;
-        EnergyRecoverySystem.singleton = null;
-        GameDataManager.singleton = null;
-        FadeManager.singleton = null;
-        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
-        catalog.Add("Empty", -1, _ => { });
-        var host = new HeadlessHost(catalog);
-        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
-        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
-        Settings.Store = new MemorySettingsStore();
-        host.Device.InternetReachable = false;
-        GameDataManager.GameData = new GameData { GameBundle = Bundle(), PlayerBundle = Player(host.Clock.Now) };
-        TiersManager.singleton!.SetupTiers();
-        host.LoadScene(TierAssets.Cities[0].SceneName);
-        host.RunUntil(() => GameManager.singleton is { IsPlayerFree: true }, 30f);
+        var host = ApartmentSceneBenchmarks.Start(now => new GameData { GameBundle = Bundle(), PlayerBundle = Player(now) });
         var editor = SceneManager.ActiveScene.FindComponent<AvatarCustomizationModal>(includeInactive: true)!;
         ModalsManager.OpenModal(editor);
         host.RunUntil(() => ModalsManager.CurrentModal is { IsShown: true }, 10f);
@@ -114,44 +100,15 @@ public class AvatarEditorBenchmarks
         }
     }
 
-    private static GameDataBundle Bundle() => new()
+    private static GameDataBundle Bundle() => ApartmentSceneBenchmarks.Bundle([.. AvatarArt.Outfits.Select((o, i) => new TierItemProxy
     {
-        Tiers = [.. Enumerable.Range(0, 5).Select(i => new TierProxy
-        {
-            Id = TierAssets.Cities[i].TierId,
-            Index = i + 1,
-            CityName = new[] { "Rio-Sampa", "Camboriú", "Los Angeles", "New York", "Dubai" }[i],
-            TargetCash = new[] { 5000f, 20000f, 60000f, 150000f, 400000f }[i],
-            ContractMultiplier = 1,
-        })],
-        TierItems = [.. AvatarArt.Outfits.Select((o, i) => new TierItemProxy
-        {
-            Id = o.ItemId,
-            Name = o.ItemName,
-            ItemTypeId = ItemTypeId.Clothes,
-            TierId = TierAssets.Cities[i / 2].TierId,
-            Cost = i * 40,
-        })],
-        Activities = [],
-        EnergyLimit = 100,
-        EnergyRecovery = 1,
-        TimeToRecoverEnergy = 180,
-        TradingSessionCost = 20,
-        TrainingCost = 10,
-    };
+        Id = o.ItemId,
+        Name = o.ItemName,
+        ItemTypeId = ItemTypeId.Clothes,
+        TierId = TierAssets.Cities[i / 2].TierId,
+        Cost = i * 40,
+    })]);
 
-    private static PlayerBundlePayload Player(DateTimeOffset now) => new()
-    {
-        Id = "00000000-0000-0000-0000-0000000000f1",
-        TierId = TierAssets.Cities[0].TierId,
-        MaxTierIndex = 1,
-        Cash = 1000,
-        Energy = 100,
-        VexaCoins = 100,
-        LastAccessed = now,
-        PlayerItems = [.. AvatarArt.Outfits.Select((o, i) => new PlayerItemPayload { TierItemId = o.ItemId, IsUsing = i == 0, ColorId = "1", Id = PlayerBundlePayload.NewId() })],
-        PlayerActivities = [],
-        PlayerAcademies = [],
-        PlayerTutorials = [new PlayerTutorialPayload { TutorialId = GameDataManager.HouseTutorialId, Id = "00000000-0000-0000-0000-0000000000e1" }],
-    };
+    private static PlayerBundlePayload Player(DateTimeOffset now) => ApartmentSceneBenchmarks.Player(now,
+        [.. AvatarArt.Outfits.Select((o, i) => new PlayerItemPayload { TierItemId = o.ItemId, IsUsing = i == 0, ColorId = "1", Id = PlayerBundlePayload.NewId() })]);
 }
