@@ -74,46 +74,7 @@ public sealed class TradingTutorialSceneBuilder : TradingSceneBuilder
     }
 
     /// <summary>The dark layer: the cut-out picture with its rim, and four dark pieces around it.</summary>
-    public static TutorialMask BuildMask()
-    {
-        var canvas = UiKit.Canvas("TutorialMask", MaskSortOrder);
-        var mask = canvas.AddComponent<TutorialMask>();
-        var layer = UiKit.Fill(canvas.Transform, "DarkLayer");
-        var group = UiKit.Group(layer, 0f, blocks: false);
-        var block = GameSprites.Get("trade/block");
-        Image Piece(string name) => UiKit.Image(layer.Transform, name, block, MaskColor);
-        mask.top = Piece("Top");
-        mask.bottom = Piece("Bottom");
-        mask.left = Piece("Left");
-        mask.right = Piece("Right");
-        var cutOut = UiKit.Image(layer.Transform, "CutOut", GameSprites.Get(TutorialMaskArt.HoleRect), MaskColor, ImageType.Sliced);
-        var rim = UiKit.Image(cutOut.Transform, "Rim", GameSprites.Get(TutorialMaskArt.RimRect), Palette.Gold, ImageType.Sliced);
-        rim.RectTransform.Stretch();
-        var rimRect = GameSprites.Get(TutorialMaskArt.RimRect);
-        var rimCircle = GameSprites.Get(TutorialMaskArt.RimCircle);
-        var holeCircle = GameSprites.Get(TutorialMaskArt.HoleCircle);
-        mask.layer = layer;
-        mask.group = group;
-        mask.cutOut = cutOut;
-        mask.rim = rim;
-
-        // The picture around a hole: the rectangle grows by its inset on each side; the circle's hole is a share
-        // of its picture. The rim takes the matching shape.
-        mask.pictureSizeForHole = (picture, hole) =>
-        {
-            bool circle = ReferenceEquals(picture, holeCircle);
-            rim.Sprite = circle ? rimCircle : rimRect;
-            if (circle)
-            {
-                float share = 1f - (2f * TutorialMaskArt.Inset / TutorialMaskArt.CircleSize);
-                return hole / share;
-            }
-
-            return hole + new Vector2(2 * TutorialMaskArt.Inset);
-        };
-        layer.SetActive(false);
-        return mask;
-    }
+    public static TutorialMask BuildMask() => TutorialMaskBuilder.Build(MaskSortOrder, MaskColor, blocksTaps: false);
 
     private static RectF Union(RectTransform a, RectTransform b)
     {
