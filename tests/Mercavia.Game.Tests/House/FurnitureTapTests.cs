@@ -69,6 +69,8 @@ public sealed class FurnitureTapTests : IDisposable
         {
             // The couch seats the avatar first; the others show their button where the avatar stands.
             Assert.True(piece.customizeButton!.isShowing, name + "'s customise button did not show");
+            Assert.True(OverlayManager.IsDarkBackgroundDisplayed, name + "'s button showed without the dimming");
+            Assert.Equal(OverlayManager.singleton!.overlayLayer, piece.SceneObject.Layer);
             Assert.Equal(start, avatar.Transform.Position);
         }
     }
