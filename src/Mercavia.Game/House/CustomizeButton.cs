@@ -44,6 +44,10 @@ public class CustomizeButton : Component
         _interactable = interactable;
     }
 
+    /// <summary>Names the piece the button shows over, lifted above the dimming while it shows, for a button that no
+    /// customisation has set up (its press does nothing then).</summary>
+    public void Attach(HouseItemBehaviour interactable) => _interactable = interactable;
+
     public void Show()
     {
         StopAutoHide();

@@ -69,6 +69,8 @@ public sealed class FurnitureTapTests : IDisposable
         {
             // The couch seats the avatar first; the others show their button where the avatar stands.
             Assert.True(piece.customizeButton!.isShowing, name + "'s customise button did not show");
+            Assert.True(OverlayManager.IsDarkBackgroundDisplayed, name + "'s button showed without the dimming");
+            Assert.Equal(OverlayManager.singleton!.overlayLayer, piece.SceneObject.Layer);
             Assert.Equal(start, avatar.Transform.Position);
         }
     }
@@ -148,5 +150,37 @@ public sealed class FurnitureTapTests : IDisposable
         Assert.True(Piece("LittleTable").customizeButton!.isShowing);
         Assert.Null(OverlayManager.LiftedCompanion);
         Assert.NotEqual(OverlayManager.singleton!.overlayLayer, CharacterController.singleton!.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void A_pan_that_starts_and_ends_over_a_piece_neither_taps_it_nor_walks()
+    {
+        var tv = Piece("Tv");
+        var centre = tv.GetComponent<SpriteRenderer>()!.Bounds.Center;
+        var rig = CameraManager.singleton!;
+        rig.Transform.Position = new Vector2(Math.Clamp(centre.X, rig.minValueX, rig.maxValueX), 540);
+        _host.Frame();
+        var screen = Camera.WorldToScreen(centre);
+        var avatar = CharacterController.singleton!;
+        var start = avatar.Transform.Position;
+        int from = _host.Log.Entries.Count;
+
+        // Away and back: the press and the release both land on the TV, but the pointer panned the room between.
+        Input.FeedPointerMove(screen);
+        Input.FeedPointerDown(screen);
+        _host.Frame();
+        foreach (float dx in new[] { 100f, 200f, 100f, 0f })
+        {
+            Input.FeedPointerMove(screen + new Vector2(dx, 0));
+            _host.Frame();
+        }
+
+        Input.FeedPointerUp(screen);
+        _host.Frame();
+        _host.Advance(1f);
+
+        Assert.DoesNotContain(_host.Log.Entries.Skip(from), e => e.Message is "Chão" or "Móvel");
+        Assert.False(tv.customizeButton!.isShowing);
+        Assert.Equal(start, avatar.Transform.Position);
     }
 }

@@ -341,6 +341,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         // The pet's customisation is not part of the game yet: its button shows disabled.
         pet.customizeButton.button!.Interactable = false;
+        pet.customizeButton.Attach(pet);
         return list;
     }
 
