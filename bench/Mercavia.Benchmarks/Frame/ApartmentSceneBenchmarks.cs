@@ -163,8 +163,18 @@ public class ApartmentSceneBenchmarks
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Steady frames: in the middle of one walk, no new walk starting.
-        host.RunUntil(() => movement.IsMoving && movement.Transform.Position.X is > 1200 and < 1300, 20f);
+        // Steady frames: in the middle of one walk, no new walk starting (heading right from x 1250, the walk to the
+        // far end lasts 300 frames; heading left it would reach its end and turn within 200).
+        float lastX = movement.Transform.Position.X;
+        bool MidWalkHeadingRight()
+        {
+            float x = movement.Transform.Position.X;
+            bool right = x > lastX;
+            lastX = x;
+            return movement.IsMoving && right && x is > 1200 and < 1300;
+        }
+
+        host.RunUntil(MidWalkHeadingRight, 20f);
         const int steady = 200;
         long steadyBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steady; i++)
@@ -178,7 +188,7 @@ public class ApartmentSceneBenchmarks
         var sounds = BrennHelpers.HouseSoundsContainer.instance!;
         var steps = sounds.characterStepsSounds;
         sounds.characterStepsSounds = [];
-        host.RunUntil(() => movement.IsMoving && movement.Transform.Position.X is > 1200 and < 1300, 20f);
+        host.RunUntil(MidWalkHeadingRight, 20f);
         long quietBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steady; i++)
         {
@@ -187,7 +197,28 @@ public class ApartmentSceneBenchmarks
 
         long quietBytes = GC.GetAllocatedBytesForCurrentThread() - quietBefore;
         sounds.characterStepsSounds = steps;
-        Console.WriteLine($"apartment + window + avatar walking: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame over {frames} frames with the walks' starts; mid-walk {steadyBytes / (double)steady:0.0} B/frame with step sounds, {quietBytes / (double)steady:0.0} B/frame without; window open: {ModalsManager.CurrentModal?.Name}, still walking: {movement.IsMoving}, {host.DrawList.Count} draw items");
+
+        // One step's sound alone, as the walk cycle's event plays it, with the frames between steps left uncounted
+        // (and the first hundred, while the source's lists reach their size).
+        var animations = Mercavia.Character.CharacterController.singleton!.Animations!;
+        const int stepCount = 400;
+        long stepBytes = 0;
+        for (int i = -100; i < stepCount; i++)
+        {
+            long stepBefore = GC.GetAllocatedBytesForCurrentThread();
+            animations.PlayStepSound();
+            if (i >= 0)
+            {
+                stepBytes += GC.GetAllocatedBytesForCurrentThread() - stepBefore;
+            }
+
+            for (int f = 0; f < 18; f++)
+            {
+                host.Frame();
+            }
+        }
+
+        Console.WriteLine($"apartment + window + avatar walking: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame, {bytes / (double)frames:0.0} B/frame over {frames} frames with the walks' starts; mid-walk {steadyBytes / (double)steady:0.0} B/frame with step sounds, {quietBytes / (double)steady:0.0} B/frame without; a step's sound {stepBytes / (double)stepCount:0.0} B; window open: {ModalsManager.CurrentModal?.Name}, still walking: {movement.IsMoving}, {host.DrawList.Count} draw items");
     }
 
     private static void Collect(SceneObject obj, string type, List<Component> into)

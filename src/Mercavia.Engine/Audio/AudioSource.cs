@@ -2,10 +2,15 @@ namespace Mercavia.Engine;
 
 /// <summary>Plays clips on the engine's audio output: one main clip (<see cref="Play"/>, with looping and time) and
 /// any number of one-shots over it. Volume and mute apply at once to everything the source is playing. A source
-/// that is disabled or destroyed stops.</summary>
+/// that is disabled or destroyed stops. A one-shot that has ended keeps its voice for the next one-shot of the same
+/// clip, so a sound repeated every few frames (steps, clicks) makes no new voice once it has played.</summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>Ended one-shot voices kept for reuse; beyond this the oldest is let go.</summary>
+    public const int MaxIdleVoices = 8;
+
     private readonly List<OneShot> _oneShots = [];
+    private readonly List<IdleVoice> _idle = [];
     private AudioClip? _clip;
     private IAudioVoice? _main;
     private float _volume = 1f;
@@ -144,10 +149,11 @@ public sealed class AudioSource : Component
         PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         // A one-shot sounds at once even on a paused source; what was paused stays paused until UnPause.
-        var voice = AudioOutputs.CreateVoice(GameEngine.Current, clip);
+        var engine = GameEngine.Current;
+        var voice = TakeIdle(clip, AudioOutputs.For(engine)) ?? AudioOutputs.CreateVoice(engine, clip);
         voice.Volume = Effective(scale);
         voice.Play();
-        _oneShots.Add(new OneShot(voice, scale));
+        _oneShots.Add(new OneShot(voice, scale, AudioOutputs.For(engine)));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -160,6 +166,12 @@ public sealed class AudioSource : Component
         }
 
         _oneShots.Clear();
+        foreach (var idle in _idle)
+        {
+            idle.Voice.Dispose();
+        }
+
+        _idle.Clear();
         _paused = false;
     }
 
@@ -276,13 +288,48 @@ public sealed class AudioSource : Component
         {
             if (_oneShots[i].Voice.State == AudioVoiceState.Stopped)
             {
-                _oneShots[i].Voice.Dispose();
+                Park(_oneShots[i]);
                 _oneShots.RemoveAt(i);
             }
         }
     }
 
-    private readonly record struct OneShot(IAudioVoice Voice, float Scale);
+    // An ended one-shot's voice waits for the next one-shot of its clip, tied to the output that made it: after the
+    // engine's output is replaced, voices of the old one are never played again.
+    private void Park(OneShot ended)
+    {
+        if (_idle.Count == MaxIdleVoices)
+        {
+            _idle[0].Voice.Dispose();
+            _idle.RemoveAt(0);
+        }
+
+        _idle.Add(new IdleVoice(ended.Voice, ended.Output));
+    }
+
+    private IAudioVoice? TakeIdle(AudioClip clip, IAudioOutput output)
+    {
+        for (int i = _idle.Count - 1; i >= 0; i--)
+        {
+            var idle = _idle[i];
+            if (!ReferenceEquals(idle.Output, output))
+            {
+                idle.Voice.Dispose();
+                _idle.RemoveAt(i);
+            }
+            else if (ReferenceEquals(idle.Voice.Clip, clip))
+            {
+                _idle.RemoveAt(i);
+                return idle.Voice;
+            }
+        }
+
+        return null;
+    }
+
+    private readonly record struct OneShot(IAudioVoice Voice, float Scale, IAudioOutput Output);
+
+    private readonly record struct IdleVoice(IAudioVoice Voice, IAudioOutput Output);
 }
 
 /// <summary>Finds the audio output of an engine, falling back once to a silent one.</summary>

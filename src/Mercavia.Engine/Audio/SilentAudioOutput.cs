@@ -11,14 +11,29 @@ public readonly record struct PlayedSound(AudioClip Clip, float Volume, bool Loo
 /// tests can check what was played, and it is what a machine without a sound device uses.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    private readonly List<PlayedSound> _played = [];
+    /// <summary>How many sounds <see cref="Played"/> holds by default.</summary>
+    public const int DefaultHistoryLimit = 1024;
+
+    private readonly List<PlayedSound> _played;
     private readonly List<SilentVoice> _voices = [];
     private readonly Func<double> _clock;
+    private readonly int _historyLimit;
 
     /// <param name="clock">Seconds now; by default the engine's unscaled elapsed time.</param>
-    public SilentAudioOutput(Func<double>? clock = null) => _clock = clock ?? (static () => Time.UnscaledElapsed);
+    /// <param name="historyLimit">How many of the latest sounds <see cref="Played"/> keeps (at least 2).</param>
+    public SilentAudioOutput(Func<double>? clock = null, int historyLimit = DefaultHistoryLimit)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(historyLimit, 2);
+        _clock = clock ?? (static () => Time.UnscaledElapsed);
+        _historyLimit = historyLimit;
 
-    /// <summary>Every <see cref="IAudioVoice.Play"/> from the beginning, in order.</summary>
+        // The whole history is taken at once, so recording a sound never allocates.
+        _played = new List<PlayedSound>(historyLimit);
+    }
+
+    /// <summary>Every <see cref="IAudioVoice.Play"/>, in order, from the beginning or from the last
+    /// <see cref="ClearPlayed"/>. A game that runs silently for hours keeps only the latest: once the history is full,
+    /// its older half is let go, so it stays within its limit and stops growing.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     /// <summary>The voices not yet disposed.</summary>
@@ -40,7 +55,15 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     internal double Now => _clock();
 
-    internal void Record(SilentVoice v) => _played.Add(new PlayedSound(v.Clip, v.Volume, v.IsLooping, Now));
+    internal void Record(SilentVoice v)
+    {
+        if (_played.Count == _historyLimit)
+        {
+            _played.RemoveRange(0, _historyLimit / 2);
+        }
+
+        _played.Add(new PlayedSound(v.Clip, v.Volume, v.IsLooping, Now));
+    }
 
     internal void Forget(SilentVoice v) => _voices.Remove(v);
 

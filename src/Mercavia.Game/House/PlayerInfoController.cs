@@ -1,3 +1,5 @@
+using System.Numerics;
+using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.UI;
 
@@ -8,41 +10,20 @@ public static class PlayerInfoController
 {
     public static int VexaCoins
     {
-        get => GameDataManager.GameData.PlayerBundle?.VexaCoins ?? 0;
-        set
-        {
-            if (GameDataManager.GameData.PlayerBundle is { } player)
-            {
-                player.VexaCoins = value;
-                HudManager.instance?.UpdateHudElement(HudElement.VexaCoins, value);
-            }
-        }
+        get => Player?.VexaCoins ?? 0;
+        set => Store(HudElement.VexaCoins, value, static (player, v) => player.VexaCoins = v);
     }
 
     public static int Energy
     {
-        get => GameDataManager.GameData.PlayerBundle?.Energy ?? 0;
-        set
-        {
-            if (GameDataManager.GameData.PlayerBundle is { } player)
-            {
-                player.Energy = value;
-                HudManager.instance?.UpdateHudElement(HudElement.Energy, value);
-            }
-        }
+        get => Player?.Energy ?? 0;
+        set => Store(HudElement.Energy, value, static (player, v) => player.Energy = v);
     }
 
     public static float Cash
     {
-        get => GameDataManager.GameData.PlayerBundle?.Cash ?? 0f;
-        set
-        {
-            if (GameDataManager.GameData.PlayerBundle is { } player)
-            {
-                player.Cash = value;
-                HudManager.instance?.UpdateHudElement(HudElement.Cash, value);
-            }
-        }
+        get => Player?.Cash ?? 0f;
+        set => Store(HudElement.Cash, value, static (player, v) => player.Cash = v);
     }
 
     /// <summary>Takes <paramref name="cost"/> Vexa Coins when the player has them; otherwise shakes the coins counter.</summary>
@@ -69,5 +50,18 @@ public static class PlayerInfoController
 
         Energy -= cost;
         return true;
+    }
+
+    private static PlayerBundlePayload? Player => GameDataManager.GameData.PlayerBundle;
+
+    // A counter's new value goes into the player's data and onto its HUD counter; without a player nothing changes.
+    private static void Store<T>(HudElement counter, T value, Action<PlayerBundlePayload, T> store)
+        where T : INumberBase<T>
+    {
+        if (Player is { } player)
+        {
+            store(player, value);
+            HudManager.instance?.UpdateHudElement(counter, float.CreateChecked(value));
+        }
     }
 }

@@ -108,7 +108,18 @@ public class BullMessage : Component
     {
         if (singleton is not { IsDestroyed: false } b) return;
         b.coinsImage?.SceneObject.SetActive(false);
-        b.Message(textInfo, null, xPosition, delay, textAlignment, direction, duration, spell, false, null, onShowAction, onHideAction, onShowMessage);
+        b.Message(new MessageRequest(textInfo)
+        {
+            XPosition = xPosition,
+            Delay = delay,
+            Alignment = textAlignment,
+            Direction = direction,
+            Duration = duration,
+            Spell = spell,
+            OnShowAction = onShowAction,
+            OnHideAction = onHideAction,
+            OnShowMessage = onShowMessage,
+        });
     }
 
     public static void ShowConfirmationMessage(
@@ -128,7 +139,20 @@ public class BullMessage : Component
         if (singleton is not { IsDestroyed: false } b) return;
         b.coinsImage?.SceneObject.SetActive(false);
         b.SetButtonLook(b.blueNormalButton, b._buttonBlueState);
-        b.Message(textInfo, buttonText, xPosition, delay, textAlignment, direction, null, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage);
+        b.Message(new MessageRequest(textInfo)
+        {
+            ButtonText = buttonText,
+            XPosition = xPosition,
+            Delay = delay,
+            Alignment = textAlignment,
+            Direction = direction,
+            Spell = spell,
+            EnableButton = enableButton,
+            ButtonAction = buttonAction,
+            OnShowAction = onShowAction,
+            OnHideAction = onHideAction,
+            OnShowMessage = onShowMessage,
+        });
     }
 
     public static void ShowPlayMessage(
@@ -149,7 +173,20 @@ public class BullMessage : Component
         if (singleton is not { IsDestroyed: false } b) return;
         b.coinsImage?.SceneObject.SetActive(showCoinsImage);
         b.SetButtonLook(b.greenNormalButton, b._buttonGreenState);
-        b.Message(textInfo, buttonText, xPosition, delay, textAlignment, direction, null, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage);
+        b.Message(new MessageRequest(textInfo)
+        {
+            ButtonText = buttonText,
+            XPosition = xPosition,
+            Delay = delay,
+            Alignment = textAlignment,
+            Direction = direction,
+            Spell = spell,
+            EnableButton = enableButton,
+            ButtonAction = buttonAction,
+            OnShowAction = onShowAction,
+            OnHideAction = onHideAction,
+            OnShowMessage = onShowMessage,
+        });
     }
 
     public static void HideMessage(Action? onHideBull = null)
@@ -226,23 +263,10 @@ public class BullMessage : Component
         }
     }
 
-    private void Message(
-        LocalizedText textInfo,
-        LocalizedText? buttonText,
-        float? xPosition,
-        float? delay,
-        TextAlign alignment,
-        BullMessageDirection direction,
-        float? duration,
-        bool spell,
-        bool enableButton,
-        Action? buttonAction,
-        Action? onShowAction,
-        Action? onHideAction,
-        Action? onShowMessage)
+    private void Message(MessageRequest request)
     {
         CancelMessage();
-        _messageRoutine = StartRoutine(MessageRoutine(textInfo, buttonText, xPosition, delay, alignment, direction, duration, spell, enableButton, buttonAction, onShowAction, onHideAction, onShowMessage));
+        _messageRoutine = StartRoutine(MessageRoutine(request));
     }
 
     private void CancelMessage()
@@ -253,23 +277,10 @@ public class BullMessage : Component
         bullAnimator?.SetBool(IsTalking, false);
     }
 
-    private IEnumerator MessageRoutine(
-        LocalizedText textInfo,
-        LocalizedText? buttonText,
-        float? xPosition,
-        float? delay,
-        TextAlign alignment,
-        BullMessageDirection direction,
-        float? duration,
-        bool spell,
-        bool enableButton,
-        Action? buttonAction,
-        Action? onShowAction,
-        Action? onHideAction,
-        Action? onShowMessage)
+    private IEnumerator MessageRoutine(MessageRequest request)
     {
         SetBalloonText(string.Empty);
-        btnConfirmationButton?.SceneObject.SetActive(buttonText is not null);
+        btnConfirmationButton?.SceneObject.SetActive(request.ButtonText is not null);
         if (confirmButtonCanvasGroup is { } g)
         {
             Tween.Kill(g);
@@ -281,62 +292,61 @@ public class BullMessage : Component
         _buttonIsEnabled = false;
         yield return null;
 
-        _onShowAction = onShowAction;
-        _onHideAction = onHideAction;
-        _buttonAction = buttonAction;
+        _onShowAction = request.OnShowAction;
+        _onHideAction = request.OnHideAction;
+        _buttonAction = request.ButtonAction;
 
-        float mirror = direction == BullMessageDirection.Right ? -1f : 1f;
+        float mirror = request.Direction == BullMessageDirection.Right ? -1f : 1f;
         if (bull is not null) bull.LocalScale = new Vector2(mirror, 1f);
         if (txtDialog is not null) txtDialog.Transform.LocalScale = new Vector2(mirror, 1f);
         if (confirmationButtonImage is not null) confirmationButtonImage.Transform.LocalScale = new Vector2(mirror, 1f);
         if (txtButtonText is not null) txtButtonText.Transform.LocalScale = new Vector2(mirror, 1f);
 
-        if (xPosition is { } x && bull is not null)
+        if (request.XPosition is { } x && bull is not null)
         {
             bull.LocalPosition = new Vector2(x * PixelsPerXUnit, _bullPosition.Y);
             _bullPosition = new Vector3(bull.LocalPosition, _bullPosition.Z);
         }
 
-        string text = GetLocalizedText(textInfo.text, textInfo.key).Replace("\\n", "\n", StringComparison.Ordinal);
+        string text = GetLocalizedText(request.Text.text, request.Text.key).Replace("\\n", "\n", StringComparison.Ordinal);
         _text = text;
-        if (!spell) SetBalloonText(text);
-        if (txtDialog is not null) txtDialog.Alignment = alignment;
-        if (buttonText is { } bt && txtButtonText is not null) txtButtonText.Text = GetLocalizedText(bt.text, bt.key);
+        if (!request.Spell) SetBalloonText(text);
+        if (txtDialog is not null) txtDialog.Alignment = request.Alignment;
+        if (request.ButtonText is { } bt && txtButtonText is not null) txtButtonText.Text = GetLocalizedText(bt.text, bt.key);
         refitBalloon?.Invoke();
 
-        if (delay is { } d) yield return Wait.Seconds(d);
+        if (request.Delay is { } d) yield return Wait.Seconds(d);
 
         bool wasOnScreen = isOpened;
         bullAnimator?.SetBool(IsShowing, true);
-        if (spell)
+        if (request.Spell)
         {
             if (!wasOnScreen) yield return Wait.Seconds(EnterWaitSeconds);
 
             // A message that replaces one being typed waits for the talking animation to stop, so that starting it
             // again calls back (a frame or two).
             if (bullAnimator is { } talker) yield return Wait.While(() => talker.IsInState("Talking") || talker.IsInState("TalkStart"));
-            bool hasButton = buttonText is not null;
             _onStartTalking = () =>
             {
                 StopRoutine(_spellRoutine);
-                _spellRoutine = StartRoutine(SpellMessage(text, hasButton, enableButton, onShowMessage));
+                _spellRoutine = StartRoutine(SpellMessage(text, request));
             };
             bullAnimator?.SetBool(IsTalking, true);
             if (bullAnimator is null) OnStartTalking();
         }
         else
         {
-            onShowMessage?.Invoke();
+            request.OnShowMessage?.Invoke();
         }
 
-        if (duration is { } seconds)
+        if (request.Duration is { } seconds)
         {
             yield return Wait.Seconds(seconds);
             HideMessage();
         }
     }
 
-    private IEnumerator SpellMessage(string text, bool hasButton, bool enableButton, Action? onShowMessage)
+    private IEnumerator SpellMessage(string text, MessageRequest request)
     {
         _stringBuilder.Clear();
         foreach (char c in text)
@@ -347,10 +357,10 @@ public class BullMessage : Component
             yield return _wait ??= new WaitSeconds(messageDelay);
         }
 
-        onShowMessage?.Invoke();
+        request.OnShowMessage?.Invoke();
         _stringBuilder.Clear();
         bullAnimator?.SetBool(IsTalking, false);
-        if (hasButton && enableButton)
+        if (request.ButtonText is not null && request.EnableButton)
         {
             yield return Wait.Seconds(ButtonDelaySeconds);
             EnableButton();
@@ -363,4 +373,34 @@ public class BullMessage : Component
     }
 
     private void OnSceneChanged(Scene from, Scene to) => isOpened = false;
+
+    /// <summary>One message as a show operation asks for it: its text, where and how the bull says it, its button (a
+    /// message without button text has none) and the callbacks of its showing, hiding and end of typing.</summary>
+    private readonly record struct MessageRequest(LocalizedText Text)
+    {
+        public LocalizedText? ButtonText { get; init; }
+
+        public float? XPosition { get; init; }
+
+        public float? Delay { get; init; }
+
+        public TextAlign Alignment { get; init; }
+
+        public BullMessageDirection Direction { get; init; }
+
+        /// <summary>Seconds on screen before the bull leaves by itself; none stays until hidden.</summary>
+        public float? Duration { get; init; }
+
+        public bool Spell { get; init; }
+
+        public bool EnableButton { get; init; }
+
+        public Action? ButtonAction { get; init; }
+
+        public Action? OnShowAction { get; init; }
+
+        public Action? OnHideAction { get; init; }
+
+        public Action? OnShowMessage { get; init; }
+    }
 }

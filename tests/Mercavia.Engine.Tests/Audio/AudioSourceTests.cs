@@ -182,6 +182,71 @@ public class AudioSourceTests
         }
     }
 
+    [Fact]
+    public void An_ended_one_shot_lends_its_voice_to_the_next_of_its_clip_on_the_same_output()
+    {
+        var counting = new CountingOutput(_output);
+        _engine.SetService<IAudioOutput>(counting);
+        var source = NewSource();
+        var step = Clip("step", 0.1);
+        var click = Clip("click", 0.1);
+
+        for (int i = 0; i < 5; i++)
+        {
+            source.PlayOneShot(step, 0.5f);
+            Run(0.2);
+        }
+
+        // One voice for five steps, each heard from its start at its own volume.
+        Assert.Equal(1, counting.Created);
+        Assert.Equal(5, _output.Played.Count(p => p.ClipName == "step"));
+        Assert.All(_output.Played, p => Assert.Equal(0.5f, p.Volume, 4));
+
+        // Another clip gets its own voice; one still playing is never taken.
+        source.PlayOneShot(click);
+        source.PlayOneShot(step);
+        source.PlayOneShot(step);
+        Assert.Equal(3, counting.Created);
+        Assert.Equal(2, _output.PlayingVoices("step").Count());
+
+        // After the output is replaced, the old one's voices are let go and the new one makes its own.
+        Run(0.2);
+        var next = new SilentAudioOutput();
+        _engine.SetService<IAudioOutput>(next);
+        source.PlayOneShot(step);
+        Assert.Single(next.Played);
+        Assert.Empty(_output.Voices);
+
+        source.Stop();
+        Assert.Empty(next.Voices);
+    }
+
+    [Fact]
+    public void The_silent_outputs_history_keeps_the_latest_sounds_within_its_limit()
+    {
+        var output = new SilentAudioOutput(static () => 0, historyLimit: 4);
+        var clips = Enumerable.Range(0, 7).Select(i => Clip("s" + i, 0.1)).ToList();
+        foreach (var clip in clips)
+        {
+            using var voice = output.CreateVoice(clip);
+            voice.Play();
+        }
+
+        Assert.Equal(["s4", "s5", "s6"], output.Played.Select(p => p.ClipName));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SilentAudioOutput(historyLimit: 1));
+    }
+
+    private sealed class CountingOutput(IAudioOutput inner) : IAudioOutput
+    {
+        public int Created { get; private set; }
+
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            Created++;
+            return inner.CreateVoice(clip);
+        }
+    }
+
     private sealed class BrokenOutput : IAudioOutput
     {
         public IAudioVoice CreateVoice(AudioClip clip) => throw new InvalidOperationException("no device");
