@@ -33,7 +33,23 @@ public class Customizable : Component
     /// <summary>Starts a customisation: the avatar waits while it runs.</summary>
     public virtual void Customize() => CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
 
-    public void ShowCustomizeButton() => customizeButton?.Show();
+    /// <summary>Whether a press of the button leads somewhere now; when not, the button shows disabled.</summary>
+    protected virtual bool CanCustomize => true;
+
+    public void ShowCustomizeButton()
+    {
+        if (customizeButton is null)
+        {
+            return;
+        }
+
+        if (customizeButton.button is { } button)
+        {
+            button.Interactable = CanCustomize;
+        }
+
+        customizeButton.Show();
+    }
 
     /// <summary>The first game item of the piece's type with that id, or none.</summary>
     public TierItemProxy? GetTierItemById(string? id) => ItemDataList.Find(i => i.Id == id);
@@ -49,6 +65,9 @@ public class Customizable : Component
 /// <summary>The TV: customisable in name only; what it would offer is not decided, so its button only answers.</summary>
 public class CustomizableTv : Customizable
 {
+    /// <summary>The TV has nothing to choose.</summary>
+    protected override bool CanCustomize => false;
+
     public override void Customize()
     {
         base.Customize();
@@ -75,6 +94,9 @@ public partial class CustomizableHouseItem : Customizable
     public List<ScriptableFurnitureInfo> VisualsInfoList { get; protected set; } = [];
 
     public HouseItemBehaviour? FurnitureBehaviour => _furnitureBehaviour;
+
+    /// <summary>Only with something in the scene to customise furniture (the furniture editor listens).</summary>
+    protected override bool CanCustomize => onCustomizeEvent.ListenerCount > 0;
 
     public override void Setup(HouseItemBehaviour interactable)
     {

@@ -11,6 +11,9 @@ public class WorkstationBehaviour : HouseItemBehaviour
 {
     public WorkstationModal? modal;
 
+    /// <summary>How long the avatar takes to turn from the desk to the room once it is up.</summary>
+    public const float GetUpTurnSeconds = 0.5f;
+
     /// <summary>The chair back, drawn in front of the seated avatar.</summary>
     public SpriteRenderer? chairBack;
 
@@ -53,6 +56,9 @@ public class WorkstationBehaviour : HouseItemBehaviour
             {
                 action?.Invoke();
                 SetChairBack(false);
+
+                // Up from the chair, the avatar turns back to the room rather than standing with its back to the player.
+                CharacterController.singleton?.Movement?.Rotate(0f, GetUpTurnSeconds, null);
             });
         }
     }

@@ -224,6 +224,31 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void Walked_to_the_computer_by_a_tap_the_avatar_gets_up_when_the_window_is_closed_by_its_x()
+    {
+        var workstation = HouseFixture.Find<WorkstationBehaviour>();
+        CameraManager.singleton!.canFollowTarget = false;
+        var desk = workstation.GetComponent<SpriteRenderer>()!.Bounds.Center;
+        var rig = CameraManager.singleton!;
+        rig.Transform.Position = new Vector2(Math.Clamp(desk.X, rig.minValueX, rig.maxValueX), 540);
+        _host.Frame();
+        _host.Tap(Screen(desk));
+        Assert.True(_host.RunUntil(() => workstation.modal!.IsShown, 10f), "the workstation window did not open");
+        Assert.True(Animator.GetBool("isUsingComputer"));
+
+        var buttons = new List<Button>();
+        workstation.modal!.SceneObject.GetComponentsInChildren(buttons);
+        _host.Tap(buttons.Single(b => b.SceneObject.Name == "Close").SceneObject);
+        Assert.True(_host.RunUntil(() => !Animator.GetBool("isUsingComputer"), 3f), "the avatar stays seated");
+        Assert.True(_host.RunUntil(() => Animator.CurrentState!.Name == AvatarModels.IdleState, 3f), "the avatar did not get up");
+        Assert.True(_host.RunUntil(() => Avatar.CurrentBehaviour == CharacterBehaviourType.None, 3f));
+
+        // Up, it turns from the desk back to the room.
+        _host.Advance(WorkstationBehaviour.GetUpTurnSeconds + 0.1f);
+        Assert.Equal(0f, Movement.Facing, 1);
+    }
+
+    [Fact]
     public void The_idle_timer_restarts_on_each_return_to_idle_and_six_seconds_only_write_the_two_lines()
     {
         int from = _host.Log.Entries.Count;

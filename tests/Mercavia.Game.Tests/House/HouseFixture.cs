@@ -61,6 +61,9 @@ internal static class HouseFixture
         EnergyRecoverySystem.singleton = null;
         GameDataManager.singleton = null;
         FadeManager.singleton = null;
+
+        // A listener a test left registered (an object it made outside the scene's life) must not reach the next one.
+        Mercavia.UI.Events.GameEventChannels.ClearAllListeners();
     }
 
     /// <summary>A host whose data is set, on an empty scene; <see cref="Enter"/> opens an apartment.</summary>
