@@ -44,6 +44,9 @@ public sealed class AvatarRig : Component
     private const int LegLeft = 0, LegRight = 1, LegsSitting = 2, SleeveLeft = 3, HandLeft = 4, SleeveRight = 5, HandRight = 6,
         Torso = 7, TorsoBack = 8, Head = 9, HeadBack = 10, Face = 11, Hair = 12, HairBack = 13;
 
+    // The parts the facing swaps between the front and the back view.
+    private static readonly ViewPair TorsoView = new(Torso, TorsoBack), HeadView = new(Head, HeadBack), HairView = new(Hair, HairBack);
+
     private readonly IAvatarPart[] _parts = new IAvatarPart[PartCount];
     private readonly bool[] _skinPart = new bool[PartCount];
     private readonly bool[] _clothPart = new bool[PartCount];
@@ -210,21 +213,18 @@ public sealed class AvatarRig : Component
         PlaceArm(SleeveLeft, HandLeft, new Vector2(AvatarArt.ShoulderLeft.X * shoulderSpread, AvatarArt.ShoulderLeft.Y) + body, swing + reachLeft - seatedArms);
         PlaceArm(SleeveRight, HandRight, new Vector2(AvatarArt.ShoulderRight.X * shoulderSpread, AvatarArt.ShoulderRight.Y) + body, -swing + reachRight + seatedArms);
 
-        Place(Torso, front, AvatarArt.Hips + body, 0f, new Vector2(width, 1f));
-        Place(TorsoBack, !front, AvatarArt.Hips + body, 0f, new Vector2(width, 1f));
+        PlaceView(TorsoView, front, AvatarArt.Hips + body, 0f, new Vector2(width, 1f), new Vector2(width, 1f));
         float headTilt = Reach * 8f * (nearIsRight ? 1f : -1f);
         var neck = AvatarArt.Neck + body + new Vector2(s * 6f, 0);
         var headScale = new Vector2(0.92f + (0.08f * MathF.Abs(c)), 1f);
-        Place(Head, front, neck, headTilt, headScale);
-        Place(HeadBack, !front, neck, 0f, Vector2.One);
+        PlaceView(HeadView, front, neck, headTilt, headScale, Vector2.One);
         if (_parts[Face] is { } face && _face is not null)
         {
             face.Sprite = Blink > 0.5f ? _faceBlink : _face;
         }
 
         Place(Face, front, neck + new Vector2(s * 34f, 0), headTilt, new Vector2(1f - (0.25f * side), 1f));
-        Place(Hair, front, neck, headTilt, headScale);
-        Place(HairBack, !front, neck, 0f, Vector2.One);
+        PlaceView(HairView, front, neck, headTilt, headScale, Vector2.One);
 
         Tint();
         if (_orderDirty)
@@ -235,6 +235,14 @@ public sealed class AvatarRig : Component
     }
 
     protected override void LateUpdate() => Apply();
+
+    // Shows the front or the back part of a view pair at the same place: the front one as the pose turns it, the back
+    // one upright (it does not tilt with the head).
+    private void PlaceView(ViewPair pair, bool front, Vector2 position, float frontRotation, Vector2 frontScale, Vector2 backScale)
+    {
+        Place(pair.Front, front, position, frontRotation, frontScale);
+        Place(pair.Back, !front, position, 0f, backScale);
+    }
 
     private void PlaceArm(int sleeve, int hand, Vector2 shoulder, float rotation)
     {
@@ -284,22 +292,29 @@ public sealed class AvatarRig : Component
             Order(nearHand, ref k);
         }
 
-        Order(Torso, ref k);
-        Order(TorsoBack, ref k);
+        Order(TorsoView, ref k);
         if (_nearArmFront)
         {
             Order(nearSleeve, ref k);
             Order(nearHand, ref k);
         }
 
-        Order(Head, ref k);
-        Order(HeadBack, ref k);
+        Order(HeadView, ref k);
         Order(Face, ref k);
-        Order(Hair, ref k);
-        Order(HairBack, ref k);
+        Order(HairView, ref k);
     }
 
     private void Order(int slot, ref int k) => _parts[slot].SetOrder(_sortingBase, k++);
+
+    // Only one part of a pair shows at a time; both keep their draw positions, the front part first.
+    private void Order(ViewPair pair, ref int k)
+    {
+        Order(pair.Front, ref k);
+        Order(pair.Back, ref k);
+    }
+
+    /// <summary>A part seen from the front and the part that takes its place seen from behind.</summary>
+    private readonly record struct ViewPair(int Front, int Back);
 }
 
 /// <summary>One drawn part of the figure: a world sprite or a UI image.</summary>
