@@ -137,6 +137,15 @@ public sealed class BootFlowTests(RealBackend backend) : IClassFixture<RealBacke
             Assert.True(_host!.Log.Contains("Não está conectado"));
             Assert.Equal(["Sincronizando dados salvos com o servidor", "Carregando cena...", "Entrando no jogo..."], _statusLines.Skip(_statusLines.IndexOf("Sincronizando dados salvos com o servidor")));
             Assert.Equal(12000f, GameDataManager.GameData.PlayerBundle!.Cash);
+
+            // Without the internet the same save enters the game, telling the player why it did not synchronise.
+            _host!.Dispose();
+            _statusLines.Clear();
+            boot = StartBoot(internet: false, folder);
+            RunUntil(() => SceneManager.ActiveScene.Name == TierAssets.Cities[1].SceneName, "the Camboriú apartment offline");
+            Assert.Equal(["Não foi possível conectar ao servidor", "Entrando no jogo..."], _statusLines.TakeLast(2));
+            Assert.DoesNotContain("Carregando cena...", _statusLines);
+            Assert.Equal(12000f, GameDataManager.GameData.PlayerBundle!.Cash);
         }
         finally
         {

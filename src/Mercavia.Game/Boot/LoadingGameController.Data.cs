@@ -17,6 +17,9 @@ public partial class LoadingGameController
     /// <summary>The scene the boot loads (tests and logs).</summary>
     public string? RequestedScene { get; private set; }
 
+    /// <summary>A failed synchronisation's status line is showing and stays while the scene loads.</summary>
+    private bool _failureShown;
+
     private static GameDataManager Data => GameDataManager.singleton ?? throw new InvalidOperationException("The game data manager is missing.");
 
     partial void OnGameBundleSetup()
@@ -99,8 +102,7 @@ public partial class LoadingGameController
 
         if (!Device.InternetReachable)
         {
-            SetStatus("Não foi possível conectar ao servidor", "server_connection_error");
-            LoadScene();
+            LoadSceneAfterFailure("Não foi possível conectar ao servidor", "server_connection_error");
             return;
         }
 
@@ -109,8 +111,7 @@ public partial class LoadingGameController
             Log.Info("Não está conectado");
             Data.UpdateGameBundle(() => Data.SaveDataLocallyAsync(LoadScene), _ =>
             {
-                SetStatus("Ocorreu um erro ao baixar dados do servidor", "download_error");
-                LoadScene();
+                LoadSceneAfterFailure("Ocorreu um erro ao baixar dados do servidor", "download_error");
             });
             return;
         }
@@ -119,14 +120,21 @@ public partial class LoadingGameController
         Data.UpdateGameBundle(
             () => Data.SaveDataLocallyAsync(() => Data.UploadPlayerBundle(_ => LoadScene(), _ =>
             {
-                SetStatus("Ocorreu um erro ao enviar dados para o servidor", "upload_error");
-                LoadScene();
+                LoadSceneAfterFailure("Ocorreu um erro ao enviar dados para o servidor", "upload_error");
             })),
             _ =>
             {
-                SetStatus("Ocorreu um erro ao enviar dados para o servidor", "upload_error");
-                LoadScene();
+                LoadSceneAfterFailure("Ocorreu um erro ao enviar dados para o servidor", "upload_error");
             });
+    }
+
+    /// <summary>Enters the game on the local data after a failed synchronisation; the failure stays on the status
+    /// line while the scene loads, so the player learns that the game runs without the server.</summary>
+    private void LoadSceneAfterFailure(string status, string key)
+    {
+        SetStatus(status, key);
+        _failureShown = true;
+        LoadScene();
     }
 
     private void LoadScene()
@@ -138,7 +146,11 @@ public partial class LoadingGameController
 
         Stage = "load-scene";
         TiersManager.singleton?.SetupTiers();
-        SetStatus("Carregando cena...", "loading_scene");
+        if (!_failureShown)
+        {
+            SetStatus("Carregando cena...", "loading_scene");
+        }
+
         loadingBar?.SetValue(0.5f, () => StartRoutine(LoadSceneInBackground()), 3f);
     }
 

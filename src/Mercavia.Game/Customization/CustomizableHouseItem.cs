@@ -72,8 +72,9 @@ public class CustomizableTv : Customizable
     {
         base.Customize();
 
-        // No window follows: give the avatar back at once rather than leaving it waiting for one.
+        // No window follows: give the avatar and the room back at once rather than leaving them waiting for one.
         CharacterController.Free();
+        Mercavia.UI.OverlayManager.DisableBackground();
     }
 }
 
@@ -147,6 +148,7 @@ public partial class CustomizableHouseItem : Customizable
             // Nothing in this scene customises furniture: the avatar is not left waiting for a window.
             Log.Info("Personalização de móveis indisponível nesta cena.");
             CharacterController.Free();
+            Mercavia.UI.OverlayManager.DisableBackground();
             return;
         }
 

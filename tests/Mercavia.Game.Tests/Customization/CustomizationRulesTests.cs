@@ -182,4 +182,23 @@ public sealed class CustomizationRulesTests : IDisposable
         Assert.Null(OverlayManager.LiftedObject);
         Assert.Equal(CharacterBehaviourType.Interacting, CharacterController.singleton.CurrentBehaviour);
     }
+
+    [Fact]
+    public void A_customisation_with_nothing_to_open_gives_back_the_room_and_the_avatar()
+    {
+        foreach (var piece in new HouseItemBehaviour[] { HouseFixture.Find<LittleTableBehaviour>(), HouseFixture.Find<TvBehaviour>() })
+        {
+            var customizable = piece.GetComponent<Customizable>()!;
+            var button = customizable.customizeButton!;
+            customizable.ShowCustomizeButton();
+            _host.Advance(0.5f);
+            Assert.False(button.button!.Interactable, piece.Name + "'s button is pressable with nothing behind it");
+
+            // Reached anyway (the bound press), it must not leave the room dimmed with the avatar held.
+            button.Customize();
+            _host.Advance(1f);
+            Assert.False(OverlayManager.IsDarkBackgroundDisplayed, piece.Name + " left the room dimmed");
+            Assert.Equal(CharacterBehaviourType.None, CharacterController.singleton!.CurrentBehaviour);
+        }
+    }
 }
