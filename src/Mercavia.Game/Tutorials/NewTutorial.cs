@@ -255,9 +255,9 @@ public class NewTutorial : Component
     /// <summary>The canvas x of the bull's home spot.</summary>
     public const float HomeX = 250f;
 
-    /// <summary>Where the bull stands while the avatar editor is open: at the bottom right, facing right, below the
-    /// colours and right of the clothes list, so that the preview, the gender buttons, the swatches and the list stay
-    /// in sight.</summary>
+    /// <summary>Where the bull stands while the avatar editor is open: at the bottom right, facing right, with its
+    /// balloon right of the window, so that the preview, the gender buttons, the swatches and the list stay in
+    /// sight.</summary>
     public const float EditorBullX = -1560f;
 
     private static void Say(
