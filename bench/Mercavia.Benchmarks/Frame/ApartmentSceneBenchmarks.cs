@@ -2,7 +2,6 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using House;
 using Mercavia.Activities;
-using Mercavia.Boot;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
@@ -74,17 +73,7 @@ public class ApartmentSceneBenchmarks
     /// <summary>The game offline with a returning player's data in Rio-Sampa, once the player is free.</summary>
     internal static HeadlessHost Start(Func<DateTimeOffset, GameData> data)
     {
-        TiersManager.singleton = null;
-        EnergyRecoverySystem.singleton = null;
-        GameDataManager.singleton = null;
-        FadeManager.singleton = null;
-        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
-        catalog.Add("Empty", -1, _ => { });
-        var host = new HeadlessHost(catalog);
-        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
-        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
-        Settings.Store = new MemorySettingsStore();
-        host.Device.InternetReachable = false;
+        var host = BenchHost.StartOffline();
         EnergyRecoverySystem.Notifications = new Silent();
         GameDataManager.GameData = data(host.Clock.Now);
         TiersManager.singleton!.SetupTiers();

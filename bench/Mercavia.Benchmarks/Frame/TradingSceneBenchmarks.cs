@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using HouseTutorial;
-using Mercavia.Boot;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
@@ -35,16 +34,7 @@ public class TradingSceneBenchmarks
 
     public static HeadlessHost Start()
     {
-        House.TiersManager.singleton = null;
-        GameDataManager.singleton = null;
-        FadeManager.singleton = null;
-        var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
-        catalog.Add("Empty", -1, _ => { });
-        var host = new HeadlessHost(catalog);
-        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Empty" });
-        host.RunUntil(() => SceneManager.ActiveScene.Name == "Empty", 30f);
-        Settings.Store = new MemorySettingsStore();
-        host.Device.InternetReachable = false;
+        var host = BenchHost.StartOffline();
         GameDataManager.GameData = new GameData
         {
             GameBundle = new GameDataBundle { TradingSessionCost = 20, ContractMultiplier = 1 },
