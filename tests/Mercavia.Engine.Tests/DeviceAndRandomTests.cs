@@ -69,3 +69,27 @@ public sealed class ScriptWaitLogTests : IDisposable
         Assert.Equal(!finishes, runner.Failure is not null);
     }
 }
+
+public sealed class ScriptParseTests
+{
+    [Theory]
+    [InlineData("wait-scene Trading", "Trading", 60f)]
+    [InlineData("wait-scene Trading 15", "Trading", 15f)]
+    [InlineData("wait-scene Tier Transition 30", "Tier Transition", 30f)]
+    [InlineData("wait-scene New  York", "New York", 60f)]
+    [InlineData("wait-window WorkstationModal 2.5", "WorkstationModal", 2.5f)]
+    public void Scene_and_window_names_may_hold_spaces_before_an_optional_timeout(string line, string name, float timeout)
+    {
+        var step = Assert.Single(Testing.SceneScript.Parse(line));
+        Assert.Equal(name, step.Text);
+        Assert.Equal(timeout, step.Timeout);
+    }
+
+    [Fact]
+    public void A_wait_without_a_name_is_refused_with_its_line()
+    {
+        var error = Assert.Throws<FormatException>(() => Testing.SceneScript.Parse("wait 1\nwait-scene\n"));
+        Assert.StartsWith("line 2:", error.Message, StringComparison.Ordinal);
+    }
+}
+

@@ -39,7 +39,7 @@ public sealed record ScriptStep(ScriptStepKind Kind, int Line)
 /// drag X1 Y1 X2 Y2 [SECONDS]
 /// key NAME                      (Escape, Enter, ...)
 /// wait SECONDS
-/// wait-scene NAME [TIMEOUT]
+/// wait-scene NAME [TIMEOUT]       (NAME may hold spaces)
 /// wait-log TEXT... [timeout=SECONDS]
 /// wait-window NAME [TIMEOUT]
 /// screenshot FILE
@@ -92,16 +92,8 @@ public static class SceneScript
                 },
                 "key" => new ScriptStep(ScriptStepKind.Key, n) { Key = ParseKey(parts, n) },
                 "wait" => new ScriptStep(ScriptStepKind.Wait, n) { Seconds = F(Arg(parts, 1, n)) },
-                "wait-scene" => new ScriptStep(ScriptStepKind.WaitScene, n)
-                {
-                    Text = Arg(parts, 1, n),
-                    Timeout = parts.Length > 2 ? F(parts[2]) : 60f,
-                },
-                "wait-window" => new ScriptStep(ScriptStepKind.WaitWindow, n)
-                {
-                    Text = Arg(parts, 1, n),
-                    Timeout = parts.Length > 2 ? F(parts[2]) : 60f,
-                },
+                "wait-scene" => NameAndTimeout(ScriptStepKind.WaitScene, parts, n),
+                "wait-window" => NameAndTimeout(ScriptStepKind.WaitWindow, parts, n),
                 "wait-log" => WaitLog(parts, n),
                 "screenshot" => new ScriptStep(ScriptStepKind.Screenshot, n) { Text = Arg(parts, 1, n) },
                 "quit" => new ScriptStep(ScriptStepKind.Quit, n),
@@ -118,6 +110,21 @@ public static class SceneScript
         => parts.Length < count
             ? throw new FormatException($"line {n}: '{parts[0]}' needs {count - 1} values")
             : new ScriptStep(ScriptStepKind.Tap, n);
+
+    /// <summary>A name, which may hold spaces ("Tier Transition"), and an optional timeout as the last value.</summary>
+    private static ScriptStep NameAndTimeout(ScriptStepKind kind, string[] parts, int n)
+    {
+        _ = Arg(parts, 1, n);
+        float timeout = 60f;
+        int end = parts.Length;
+        if (parts.Length > 2 && float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && float.IsFinite(t))
+        {
+            timeout = t;
+            end--;
+        }
+
+        return new ScriptStep(kind, n) { Text = string.Join(' ', parts[1..end]), Timeout = timeout };
+    }
 
     private static ScriptStep WaitLog(string[] parts, int n)
     {

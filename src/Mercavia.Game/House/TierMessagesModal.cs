@@ -41,6 +41,11 @@ public class TierMessagesModal : BaseModal
 
     public static string Money(double value) => "$" + value.ToString("N2", CultureInfo.CurrentCulture);
 
+    /// <summary>What is still missing to the bar's end, in cents; never below nothing once the bar is full (the last
+    /// cities keep a full bar without offering an advance).</summary>
+    public static double WantageAmount(float maxValue, float cash)
+        => Math.Max(0d, Math.Round((double)maxValue - cash, 2, MidpointRounding.ToEven));
+
     public void ShowMessage(TierMessageType tierMessageType, Action? onCloseModal)
     {
         var bar = tierBarManager;
@@ -66,7 +71,7 @@ public class TierMessagesModal : BaseModal
                 SetHeight(540);
                 Wantage?.SetActive(true);
                 txtTitle?.SetLocalizedText("Cidades", "cities");
-                if (txtWantageAmount is not null) txtWantageAmount.Text = Money(Math.Round((double)bar.MaxValue - cash, 2, MidpointRounding.ToEven));
+                if (txtWantageAmount is not null) txtWantageAmount.Text = Money(WantageAmount(bar.MaxValue, cash));
                 _onClose = TierBarManager.FreeAvatar;
                 break;
             case TierMessageType.LowIncome:

@@ -252,6 +252,9 @@ public class NewTutorial : Component
     /// the bull faces right so that its balloon stays on screen.</summary>
     public static float BullX(float scriptX) => (HomeX - scriptX) / BullMessage.PixelsPerXUnit;
 
+    /// <summary>The script's x of the right side of the screen.</summary>
+    public const float RightSideX = -1288f;
+
     /// <summary>The canvas x of the bull's home spot.</summary>
     public const float HomeX = 250f;
 
@@ -311,7 +314,9 @@ public class NewTutorial : Component
         BullMessage.HideMessage(() =>
         {
             HideMaskedBackground();
-            Say("Essa é sua casa.\\n\\nNão parece tão legal agora, mas você poderá trocar sua decoração e até mudar de apartamento!", "tutorial_house_bull_msg_2", "Continuar", "continue", 10);
+            // At the right side, so that the player's avatar beside the computer stays in sight.
+            Say("Essa é sua casa.\\n\\nNão parece tão legal agora, mas você poderá trocar sua decoração e até mudar de apartamento!", "tutorial_house_bull_msg_2", "Continuar", "continue", RightSideX,
+                direction: BullMessageDirection.Right);
         });
     }
 

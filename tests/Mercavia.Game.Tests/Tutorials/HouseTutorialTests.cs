@@ -107,6 +107,22 @@ public sealed class HouseTutorialTests : IDisposable
         WaitForStep(1);
         TapBullButton();
         WaitForStep(2);
+
+        // Showing the home, the bull stands clear of the player's avatar.
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 2 ready"), 20f));
+        var parts = new List<SpriteRenderer>();
+        Mercavia.Character.CharacterController.singleton!.SceneObject.GetComponentsInChildren(parts);
+        var camera = GameManagerlessCamera();
+        var drawn = parts.Where(p => p.Enabled && p.Sprite is not null).Select(p => p.Bounds).ToList();
+        var avatar = RectF.FromMinMax(
+            camera.WorldToScreen(new Vector2(drawn.Min(b => b.Left), drawn.Min(b => b.Top))),
+            camera.WorldToScreen(new Vector2(drawn.Max(b => b.Right), drawn.Max(b => b.Bottom))));
+        var figure = new List<Mercavia.Engine.UI.Image>();
+        Bull.bull!.SceneObject.GetComponentsInChildren(figure);
+        var pieces = figure.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect).ToList();
+        var bull = RectF.FromMinMax(new Vector2(pieces.Min(r => r.Left), pieces.Min(r => r.Top)), new Vector2(pieces.Max(r => r.Right), pieces.Max(r => r.Bottom)));
+        bool overlap = bull.Left < avatar.Right && avatar.Left < bull.Right && bull.Top < avatar.Bottom && avatar.Top < bull.Bottom;
+        Assert.False(overlap, $"the bull {bull} stands over the avatar {avatar}");
         TapBullButton();
         WaitForStep(3);
         Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 3 ready"), 20f));

@@ -1,0 +1,62 @@
+using System.Numerics;
+using House;
+using Mercavia.Character;
+using Mercavia.Engine;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+
+namespace Mercavia.Game.Tests.House;
+
+/// <summary>What the apartment's view shows whole: buttons over pieces at the screen's edges.</summary>
+public sealed class ApartmentViewTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public ApartmentViewTests()
+    {
+        _host = HouseFixture.Create(tier: 0, cash: 1000);
+        _host.Enter(0);
+        Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
+        Assert.True(_host.RunUntil(() => CharacterController.singleton!.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        _host.Advance(1f);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static Camera Camera => GameManager.singleton!.mainCamera!;
+
+    private static HouseItemBehaviour Piece(string name)
+    {
+        var pieces = new List<HouseItemBehaviour>();
+        SceneManager.ActiveScene.FindComponents(pieces);
+        return pieces.Single(p => p.Name == name);
+    }
+
+    // The piece's centre put this far across the screen by the camera (0 = left edge, 1 = right edge).
+    [Theory]
+    [InlineData("Tv", 0.97f)]
+    [InlineData("LittleTable", 0.03f)]
+    [InlineData("PetPlace", 0.02f)]
+    public void A_customise_button_over_a_piece_at_the_screen_edge_shows_whole(string name, float across)
+    {
+        CameraManager.singleton!.canFollowTarget = false;
+        var piece = Piece(name);
+        var bounds = piece.GetComponent<SpriteRenderer>()!.Bounds;
+        var centre = new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+        CameraManager.singleton.Transform.Position = new Vector2(centre.X - ((across - 0.5f) * Camera.ScreenSize.X / Camera.Scale), 540);
+        _host.Frame();
+        _host.Tap(Camera.WorldToScreen(centre));
+        _host.Advance(1f);
+
+        var button = piece.customizeButton!;
+        Assert.True(button.isShowing, name + "'s customise button did not show");
+        Assert.True(_host.WasDrawn(button.button!.TargetGraphic!), name + "'s button was not drawn");
+        var rect = button.RectTransform.WorldRect;
+        Assert.True(rect.Left >= 0 && rect.Right <= Camera.ScreenSize.X && rect.Top >= 0 && rect.Bottom <= Camera.ScreenSize.Y, $"{name}'s button at {rect} leaves the screen");
+
+        // Still over its piece: the button only slides along the edge.
+        float pieceOnScreen = Camera.WorldToScreen(centre).X;
+        Assert.True(Math.Abs(rect.Center.X - pieceOnScreen) < rect.Width, $"{name}'s button at {rect.Center.X} is far from its piece at {pieceOnScreen}");
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+    }
+}
