@@ -140,7 +140,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                 instance.IsLooped = value;
                 if (playing)
                 {
-                    instance.Play();
+                    Start();
                 }
             }
         }
@@ -168,7 +168,21 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
 
             instance.Stop();
-            instance.Play();
+            Start();
+        }
+
+        /// <summary>Starts the instance; with every hardware voice busy, the sound is dropped rather than stopping
+        /// the game.</summary>
+        private void Start()
+        {
+            try
+            {
+                instance.Play();
+            }
+            catch (InstancePlayLimitException ex)
+            {
+                Log.Warning($"Too many sounds at once; '{Clip.Name}' is not heard: {ex.Message}");
+            }
         }
 
         public void Pause()

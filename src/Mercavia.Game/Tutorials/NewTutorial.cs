@@ -252,12 +252,15 @@ public class NewTutorial : Component
     /// the bull faces right so that its balloon stays on screen.</summary>
     public static float BullX(float scriptX) => (HomeX - scriptX) / BullMessage.PixelsPerXUnit;
 
+    /// <summary>The script's x of the right side of the screen.</summary>
+    public const float RightSideX = -1288f;
+
     /// <summary>The canvas x of the bull's home spot.</summary>
     public const float HomeX = 250f;
 
-    /// <summary>Where the bull stands while the avatar editor is open: at the bottom right, facing right, below the
-    /// colours and right of the clothes list, so that the preview, the gender buttons, the swatches and the list stay
-    /// in sight.</summary>
+    /// <summary>Where the bull stands while the avatar editor is open: at the bottom right, facing right, with its
+    /// balloon right of the window, so that the preview, the gender buttons, the swatches and the list stay in
+    /// sight.</summary>
     public const float EditorBullX = -1560f;
 
     private static void Say(
@@ -311,7 +314,9 @@ public class NewTutorial : Component
         BullMessage.HideMessage(() =>
         {
             HideMaskedBackground();
-            Say("Essa é sua casa.\\n\\nNão parece tão legal agora, mas você poderá trocar sua decoração e até mudar de apartamento!", "tutorial_house_bull_msg_2", "Continuar", "continue", 10);
+            // At the right side, so that the player's avatar beside the computer stays in sight.
+            Say("Essa é sua casa.\\n\\nNão parece tão legal agora, mas você poderá trocar sua decoração e até mudar de apartamento!", "tutorial_house_bull_msg_2", "Continuar", "continue", RightSideX,
+                direction: BullMessageDirection.Right);
         });
     }
 

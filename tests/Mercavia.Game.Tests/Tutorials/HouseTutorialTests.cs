@@ -107,6 +107,22 @@ public sealed class HouseTutorialTests : IDisposable
         WaitForStep(1);
         TapBullButton();
         WaitForStep(2);
+
+        // Showing the home, the bull stands clear of the player's avatar.
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 2 ready"), 20f));
+        var parts = new List<SpriteRenderer>();
+        Mercavia.Character.CharacterController.singleton!.SceneObject.GetComponentsInChildren(parts);
+        var camera = GameManagerlessCamera();
+        var drawn = parts.Where(p => p.Enabled && p.Sprite is not null).Select(p => p.Bounds).ToList();
+        var avatar = RectF.FromMinMax(
+            camera.WorldToScreen(new Vector2(drawn.Min(b => b.Left), drawn.Min(b => b.Top))),
+            camera.WorldToScreen(new Vector2(drawn.Max(b => b.Right), drawn.Max(b => b.Bottom))));
+        var figure = new List<Mercavia.Engine.UI.Image>();
+        Bull.bull!.SceneObject.GetComponentsInChildren(figure);
+        var pieces = figure.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect).ToList();
+        var bull = RectF.FromMinMax(new Vector2(pieces.Min(r => r.Left), pieces.Min(r => r.Top)), new Vector2(pieces.Max(r => r.Right), pieces.Max(r => r.Bottom)));
+        bool overlap = bull.Left < avatar.Right && avatar.Left < bull.Right && bull.Top < avatar.Bottom && avatar.Top < bull.Bottom;
+        Assert.False(overlap, $"the bull {bull} stands over the avatar {avatar}");
         TapBullButton();
         WaitForStep(3);
         Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 3 ready"), 20f));
@@ -244,6 +260,47 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.True(Host.RunUntil(() => Bull.txtDialog.Text == Bull.CurrentText, 10f), "the bull did not finish its line");
         TapBullButton(5f);
         WaitForStep(9);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Fact]
+    public void The_editor_of_step_8_stands_whole_below_the_HUD_under_its_hole_with_the_bull_beside_it()
+    {
+        EnterTutorial(NewTutorial.SecondHalf);
+        WaitForStep(6);
+        TapBullButton();
+        WaitForStep(7);
+        TapBullButton();
+        WaitForStep(8);
+        var editor = Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
+        Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text == Bull.CurrentText, 15f), "the editor did not open or the bull did not finish its line");
+        Host.Advance(0.5f);
+
+        // Whole on screen with a margin all round, below the HUD bar.
+        var panel = ((RectTransform)editor.mainPanelTransform!).WorldRect;
+        float hudBottom = SceneManager.ActiveScene.Find("Bar")!.RectTransform.WorldRect.Bottom;
+        const float Margin = 24f;
+        Assert.True(panel.X >= Margin && panel.Right <= 1920 - Margin && panel.Bottom <= 1080 - Margin, $"the editor {panel} is not inside the screen with a margin");
+        Assert.True(panel.Y >= hudBottom + Margin, $"the editor {panel} reaches the HUD bar (ends at {hudBottom})");
+
+        // The hole is the window's drawn rectangle.
+        var hole = HouseFixture.Find<TutorialMask>().Hole;
+        Assert.True(
+            MathF.Abs(hole.X - panel.X) <= 3 && MathF.Abs(hole.Y - panel.Y) <= 3 && MathF.Abs(hole.Right - panel.Right) <= 3 && MathF.Abs(hole.Bottom - panel.Bottom) <= 3,
+            $"the hole {hole} is not the editor's window {panel}");
+
+        // The bull and its balloon stand beside the window: no swatch, row, gender button or other part is covered.
+        var balloon = Bull.imgDialogBalloon!.RectTransform.WorldRect;
+        var bull = ((RectTransform)Bull.bull!.Find("Actor")!.Find("Body")!.Find("body")!).WorldRect;
+        var parts = editor.clothColorElements.Select(e => ("clothes colour", e.RectTransform.WorldRect))
+            .Concat(editor.skinColorElements.Select(e => ("skin colour", e.RectTransform.WorldRect)))
+            .Concat(editor.genderElements.Select(e => ("gender", e.RectTransform.WorldRect)))
+            .ToList();
+        parts.Add(("clothes list", ((RectTransform)editor.skinListHolder!.Parent!).WorldRect));
+        parts.Add(("window", panel));
+        var covered = parts.Where(p => Overlap(p.Item2, balloon) || Overlap(p.Item2, bull)).Select(p => $"{p.Item1} {p.Item2}").ToList();
+        Assert.True(covered.Count == 0, $"the balloon {balloon} or the bull {bull} covers: " + string.Join(", ", covered));
     }
 
     /// <summary>The boot of a new launch on this test's data folder, its clips skipped, up to the scene it enters.</summary>

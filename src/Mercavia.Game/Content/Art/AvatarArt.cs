@@ -433,7 +433,13 @@ public static class AvatarArt
         ArtDraw.FillRoundRect(c, new SKRect(2, 88, 48, 114), 12, PaletteColor.FromHex(0xFFFFFF), PaletteColor.FromHex(0xE5E7EB));
         using var sole = ArtDraw.Fill(Palette.Loss);
         c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(2, 106, 48, 114), 4), sole);
+
+        // A grey edge keeps the white sneaker readable on light floors (the white marble of Dubai).
+        using var edge = ArtDraw.Stroke(SneakerEdge, 2.5f);
+        c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(3, 89, 47, 113), 11), edge);
     }
+
+    private static readonly PaletteColor SneakerEdge = PaletteColor.FromHex(0x6B7280);
 
     private static void LegsSitting(SKCanvas c)
     {
@@ -443,6 +449,8 @@ public static class AvatarArt
             ArtDraw.FillRoundRect(c, new SKRect(x - 20, 4, x + 20, 44), 16, Pants.Lighter(0.15f), Pants);
             ArtDraw.FillRoundRect(c, new SKRect(x - 16, 34, x + 16, 64), 12, Pants, Pants.Darker(0.1f));
             ArtDraw.FillRoundRect(c, new SKRect(x - 22, 58, x + 22, 78), 10, PaletteColor.FromHex(0xFFFFFF), PaletteColor.FromHex(0xE5E7EB));
+            using var edge = ArtDraw.Stroke(SneakerEdge, 2.5f);
+            c.DrawRoundRect(ArtDraw.RoundRect(new SKRect(x - 21, 59, x + 21, 77), 9), edge);
         }
     }
 

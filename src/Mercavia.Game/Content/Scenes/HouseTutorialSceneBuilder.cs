@@ -27,9 +27,12 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
     /// <summary>Where the tutorial workstation's window stands, from the middle of the screen.</summary>
     public static readonly Vector2 WorkstationWindowOffset = new(380, 0);
 
-    /// <summary>Where the tutorial's avatar editor stands, from the middle of the screen: up and to the left, so that
-    /// the bull talks at the bottom right below its colours and right of its clothes list.</summary>
-    public static readonly Vector2 EditorOffset = new(-115, -80);
+    /// <summary>The tutorial's avatar editor is shown smaller than the menu's, so that it stands whole at the left
+    /// below the HUD and the bull talks beside it at the bottom right, its balloon clear of the window.</summary>
+    public const float EditorScale = 0.66f;
+
+    /// <summary>Space between the tutorial's avatar editor and the screen's left edge (canvas pixels).</summary>
+    public const float EditorMargin = 40f;
 
     /// <summary>Space left around each thing the dimming's hole opens over (canvas pixels).</summary>
     public const float HolePadding = 24f;
@@ -62,7 +65,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         cameraManager.Transform.Position = new Vector2(houseRoom.cameraMax.X, 540);
         cameraManager.canPan = false;
 
-        var (_, hudManager, tierBar, options) = _apartment.BuildHud();
+        var (hud, hudManager, tierBar, options) = _apartment.BuildHud();
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
         HouseSceneBuilder.LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = HouseSceneBuilder.BuildWorkstationModal<WorkstationModalTutorial>(layer);
@@ -77,8 +80,8 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         var playTrade = workstationModal.btnTrading!;
 
         var editor = (AvatarCustomizationModalTutorial)AvatarEditorBuilder.Build(layer, tutorial: true);
-        editor.mainPanelTransform!.LocalPosition = EditorOffset;
-        editor.closeButton = editor.mainPanelTransform.Find("Close")?.SceneObject;
+        PlaceEditor(editor, HudBottom(hud));
+        editor.closeButton = editor.mainPanelTransform!.Find("Close")?.SceneObject;
 
         var furniture = HouseSceneBuilder.BuildFurniture<WorkStationBehaviourTutorial>(room, workstationModal, _apartment);
         var workstation = furniture.OfType<WorkStationBehaviourTutorial>().Single();
@@ -118,7 +121,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         [
             new MaskCutout { picture = holeCircle, hole = () => Padded(WorldToCanvas(camera, workstationRenderer.Bounds)) },
             new MaskCutout { picture = holeRect, hole = () => Padded(playTrade.RectTransform.WorldRect) },
-            new MaskCutout { picture = holeRect, hole = () => Padded(EditorRect(tutorial)) },
+            new MaskCutout { picture = holeRect, hole = () => EditorRect(tutorial) },
             new MaskCutout { picture = holeCircle, hole = () => Padded(menuButton.WorldRect) },
             new MaskCutout { picture = holeRect },
         ];
@@ -147,7 +150,23 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
         tutorialObj.AddComponent<BoolListener>().Bind(GameEventChannels.computerIteractivity, workstation.SetInteractivity);
     }
 
-    /// <summary>The avatar editor's window (its visible panel).</summary>
+    /// <summary>The canvas y where the HUD bar ends.</summary>
+    private static float HudBottom(SceneObject hud)
+        => hud.Transform.Find("Bar")?.SceneObject.RectTransform?.WorldRect.Bottom ?? 0f;
+
+    /// <summary>Shows the editor at <see cref="EditorScale"/>, <see cref="EditorMargin"/> from the left edge and
+    /// centred in the height below the HUD bar. The window's root fills the screen, so scaling it about the screen's
+    /// middle scales the panel (whose own scale the opening animation drives) and what it holds.</summary>
+    private static void PlaceEditor(Mercavia.Customization.AvatarCustomizationModal editor, float hudBottom)
+    {
+        var screen = Canvas.ReferenceResolution;
+        var size = AvatarEditorBuilder.WindowSize * EditorScale;
+        var centre = new Vector2(EditorMargin + (size.X / 2f), hudBottom + ((screen.Y - hudBottom) / 2f));
+        editor.SceneObject.Transform.LocalScale = new Vector2(EditorScale);
+        editor.mainPanelTransform!.LocalPosition = (centre - (screen / 2f)) / EditorScale;
+    }
+
+    /// <summary>The avatar editor's window (its visible panel): the hole opens exactly over it.</summary>
     private static RectF EditorRect(NewTutorial tutorial)
         => tutorial.avatarCustomizationModal?.mainPanelTransform is RectTransform panel ? panel.WorldRect : default;
 
