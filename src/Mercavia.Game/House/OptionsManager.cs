@@ -163,17 +163,18 @@ public class OptionsManager : Component
         if (menuButton is not null) menuButton.PressedSprite = pressed;
     }
 
+    /// <summary>The login entry. With no login in the game it acts as the disabled entry it shows: the menu stays.</summary>
     public void FacebookButton()
     {
-        SoundManager.ClickSound();
-        bool notLoggedIn = string.IsNullOrEmpty(GameDataManager.GameData.ApiToken);
-        Close(false);
-        OverlayManager.DisableUiHighlight();
         if (StartLogin is not { } login)
         {
             return;
         }
 
+        SoundManager.ClickSound();
+        bool notLoggedIn = string.IsNullOrEmpty(GameDataManager.GameData.ApiToken);
+        Close(false);
+        OverlayManager.DisableUiHighlight();
         if (notLoggedIn)
         {
             Mercavia.Boot.InternetConnection.CheckConnection(() =>
@@ -192,15 +193,18 @@ public class OptionsManager : Component
         }
     }
 
+    /// <summary>The ranking entry. With no ranking in the game it acts as the disabled entry it shows: the menu stays.</summary>
     public void RankingButton()
     {
+        if (OpenRanking is not { } ranking)
+        {
+            return;
+        }
+
         SoundManager.ClickSound();
         Close(false);
         OverlayManager.DisableUiHighlight();
-        if (OpenRanking is { } ranking)
-        {
-            Mercavia.Boot.InternetConnection.CheckConnection(ranking, null);
-        }
+        Mercavia.Boot.InternetConnection.CheckConnection(ranking, null);
     }
 
     public void EditAvatarButton()

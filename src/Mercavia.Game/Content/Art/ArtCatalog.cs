@@ -103,6 +103,7 @@ public sealed class ArtCatalog
         LogoArt.Register(catalog);
         UiArt.Register(catalog);
         HudArt.Register(catalog);
+        OptionsArt.Register(catalog);
         SkylineArt.Register(catalog);
         IntroArt.Register(catalog);
         FurnitureArt.Register(catalog);

@@ -534,6 +534,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     /// <summary>The options menu's entries: all one size, in a column with <see cref="OptionsMargin"/> of white
     /// panel around their pills.</summary>
     public static readonly Vector2 OptionsEntrySize = new(320, 84);
+    private const float SoundIconSize = 56f;
+    private const float SoundIconInset = 30f;
     public const float OptionsMargin = 24f;
     public const float OptionsEntryStep = 102f;
     private const int OptionsEntries = 4;
@@ -568,17 +570,19 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         options.btnRanking = Entry("Ranking", "Ranking", "ranking", 1, ButtonStyle.Confirm, options.RankingButton);
         options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 2, ButtonStyle.Play, options.EditAvatarButton);
 
-        // The sound entry is a button like the others whose sprites show whether the sound is on.
+        // The sound entry is always live: its speaker icon shows whether the sound is on (waves) or off (a cross);
+        // the grey pill stays for the entries that cannot be pressed.
         var soundButton = Entry("Sound", "Som", "sound", 3, ButtonStyle.Confirm, () => { });
-        var soundImage = (Image)soundButton.TargetGraphic!;
+        var soundIcon = UiKit.Image(soundButton.Transform, "Icon", GameSprites.Get("icon/sound_on"), Color.White);
+        soundIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(SoundIconInset, 0), new Vector2(SoundIconSize, SoundIconSize), new Vector2(0, 0.5f));
         soundButton.SceneObject.AddComponent(new SoundButton
         {
-            buttonImage = soundImage,
+            buttonImage = soundIcon,
             buttonComponent = soundButton,
-            soundOnUpSprite = GameSprites.Button(ButtonStyle.Confirm),
+            soundOnUpSprite = GameSprites.Get("icon/sound_on"),
             soundOnDownSprite = GameSprites.ButtonPressed(ButtonStyle.Confirm),
-            soundOffUpSprite = GameSprites.Button(ButtonStyle.Disabled),
-            soundOffDownSprite = GameSprites.Button(ButtonStyle.Disabled),
+            soundOffUpSprite = GameSprites.Get("icon/sound_off"),
+            soundOffDownSprite = GameSprites.ButtonPressed(ButtonStyle.Confirm),
         });
 
         var menuButton = UiKit.IconButton(root.Transform, "MenuButton", GameSprites.Get("icon/menu"), new Vector2(80, 80), options.OptionsButton);
