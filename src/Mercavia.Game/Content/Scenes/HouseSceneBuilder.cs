@@ -165,7 +165,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var rig = new SceneObject("CameraRig");
         var cameraObj = new SceneObject("MainCamera", rig.Transform);
         var camera = cameraObj.AddComponent<Camera>();
-        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
+        // The room fills the whole view, so the clear colour only shows in the bands around a window of another
+        // shape: the HUD's navy, so the bar reads as the band's edge rather than floating in the sky's colour.
+        camera.BackgroundColor = Palette.Navy;
         var scaler = cameraObj.AddComponent<CameraScaler>();
         scaler.pixelsToUnit = 1;
         rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
