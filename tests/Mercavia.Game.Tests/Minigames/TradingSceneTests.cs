@@ -61,6 +61,20 @@ public sealed class TradingSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_bulls_contracts_hint_stands_clear_of_the_begin_trade_window()
+    {
+        var bull = HouseTutorial.BullMessage.singleton!;
+        Assert.True(_host.RunUntil(() => bull.CurrentText.Length > 0 && bull.txtDialog!.Text == bull.CurrentText, 10f), "the bull did not say its hint");
+        _host.Advance(0.5f);
+        var balloon = bull.imgDialogBalloon!.RectTransform.WorldRect;
+        var window = ((RectTransform)Behaviour.beginTradeModal!.mainPanelTransform!).WorldRect;
+        var body = ((RectTransform)bull.bull!.Find("Actor")!.Find("Body")!.Find("body")!).WorldRect;
+        Assert.True(balloon.Right <= window.X, $"the balloon {balloon} overlaps the window {window}");
+        Assert.True(window.X >= 0 && window.Right <= 1920, $"the window {window} leaves the screen");
+        Assert.True(balloon.X >= 0 && body.X >= 0, $"the bull {body} or its balloon {balloon} leaves the screen");
+    }
+
+    [Fact]
     public void A_long_closed_on_the_next_candle_earns_the_move_times_the_contracts()
     {
         Start(3, 10, 10);

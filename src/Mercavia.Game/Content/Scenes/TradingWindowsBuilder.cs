@@ -10,8 +10,9 @@ namespace Mercavia.Content;
 /// <summary>The windows around a trading session: the begin-trade window, the end-of-session window and the review panel.</summary>
 public static class TradingWindowsBuilder
 {
-    /// <summary>How far right of the middle the begin-trade window sits.</summary>
-    public const float BeginWindowShift = 340f;
+    /// <summary>How far right of the middle the begin-trade window sits: 40 pixels from the right edge, so that the
+    /// bull's hint at the bottom left stands clear of it.</summary>
+    public const float BeginWindowShift = 370f;
 
     public static BeginTradeModal BuildBeginTrade(SceneObject layer)
     {

@@ -177,6 +177,10 @@ public class BeginTradeModal : BaseModal
     public const string StopGainKey = "StopGain";
     public const string StopLossKey = "StopLoss";
 
+    /// <summary>The bull's place for the contracts hint: near the left edge, so that its balloon ends before the
+    /// window (which stands at the right).</summary>
+    public const float HintBullX = 6f;
+
     public LocalizedLabel? txtModalTitle;
     public Transform? contractsHolder;
     public Image? contractsHolderImage;
@@ -347,7 +351,7 @@ public class BeginTradeModal : BaseModal
         }
 
         bool fixedAmount = isFixedContracts;
-        openModalAction = () => BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: 10, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
+        openModalAction = () => BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
     }
 }
 
