@@ -91,6 +91,7 @@ public class DoorBehaviour : HouseItemBehaviour
         else
         {
             Log.Info("Atividades ainda não disponíveis.");
+            HouseToast.Show("Atividades em breve!", "activities_soon");
         }
     }
 }

@@ -60,3 +60,29 @@ public sealed class ApartmentViewTests : IDisposable
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
     }
 }
+
+/// <summary>The colour of the bands around the apartment when the window is not 16:9.</summary>
+public sealed class ApartmentBackgroundTests : IDisposable
+{
+    private HeadlessHost? _host;
+
+    public void Dispose() => _host?.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_letterbox_bands_take_the_huds_navy_in_every_city(int tier)
+    {
+        _host = HouseFixture.Create(tier, HouseFixture.Targets[tier] - 1);
+        _host.Enter(tier);
+        _host.Frame();
+        var images = new List<Mercavia.Engine.UI.Image>();
+        SceneManager.ActiveScene.FindComponents(images, includeInactive: true);
+        var bar = images.First(i => i.Name == "Bar" && i.Transform.Parent?.SceneObject.Name == "Hud");
+        Assert.Equal(bar.Color, _host.DrawList.ClearColor);
+        Assert.Equal((Color)Content.Art.Palette.Navy, _host.DrawList.ClearColor);
+    }
+}

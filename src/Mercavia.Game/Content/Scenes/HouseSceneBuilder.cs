@@ -123,6 +123,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         tierBar.advanceTierModal = advance;
         _ = hud;
 
+        BuildToast();
         var furniture = BuildFurniture(room, workstationModal, this);
         var avatar = BuildAvatar(houseRoom);
         cameraManager.target = avatar.Transform;
@@ -165,7 +166,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var rig = new SceneObject("CameraRig");
         var cameraObj = new SceneObject("MainCamera", rig.Transform);
         var camera = cameraObj.AddComponent<Camera>();
-        camera.BackgroundColor = SkylineArt.SkyBottom(_city);
+        // The room fills the whole view, so the clear colour only shows in the bands around a window of another
+        // shape: the HUD's navy, so the bar reads as the band's edge rather than floating in the sky's colour.
+        camera.BackgroundColor = Palette.Navy;
         var scaler = cameraObj.AddComponent<CameraScaler>();
         scaler.pixelsToUnit = 1;
         rig.Transform.Position = new Vector2(houseRoom.cameraMin.X, 540);
@@ -180,6 +183,22 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
         return (camera, cameraManager);
     }
+
+    /// <summary>The apartment's short notes: a dark pill under the HUD bar, over the room and the HUD, under the windows.</summary>
+    internal static HouseToast BuildToast()
+    {
+        var canvas = UiKit.Canvas("Toast", 95);
+        var root = UiKit.Place(UiKit.Node(canvas.Transform, "Note"), UiKit.Top, new Vector2(0, 130), ToastSize, UiKit.Top);
+        var pill = UiKit.Image(root.Transform, "Pill", GameSprites.Get("hud/counter"), Color.White, ImageType.Sliced);
+        pill.RectTransform.Stretch();
+        var text = UiKit.Localized(root.Transform, "Message", string.Empty, string.Empty, 34, Color.White, TextAlign.Center, ArtFontNames.Bold);
+        text.RectTransform.Stretch(40, 8, 40, 12);
+        text.AutoSize = true;
+        var group = UiKit.Group(root, 0f, blocks: false);
+        return root.AddComponent(new HouseToast { group = group, txtMessage = text });
+    }
+
+    public static readonly Vector2 ToastSize = new(720, 96);
 
     /// <summary>Tells the overlay which HUD parts it can lift above the dimming.</summary>
     internal static void LiftableHud(OverlayManager overlay, HudManager hudManager, OptionsManager options, Camera camera)
