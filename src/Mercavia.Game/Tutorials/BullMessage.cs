@@ -348,14 +348,20 @@ public class BullMessage : Component
 
     private IEnumerator SpellMessage(string text, MessageRequest request)
     {
+        // Typed along the lines the whole text takes, so that a word being typed at a line's end never runs past the
+        // balloon before it jumps to the next line; the whole text, laid out the same, replaces it at the end.
+        string laidOut = LaidOut(text);
         _stringBuilder.Clear();
-        foreach (char c in text)
+        foreach (char c in laidOut)
         {
             _stringBuilder.Append(c);
             SetBalloonText(_stringBuilder.ToString());
             refitBalloon?.Invoke();
             yield return _wait ??= new WaitSeconds(messageDelay);
         }
+
+        SetBalloonText(text);
+        refitBalloon?.Invoke();
 
         request.OnShowMessage?.Invoke();
         _stringBuilder.Clear();
@@ -365,6 +371,20 @@ public class BullMessage : Component
             yield return Wait.Seconds(ButtonDelaySeconds);
             EnableButton();
         }
+    }
+
+    /// <summary>The text with a line break wherever the balloon wraps it.</summary>
+    private string LaidOut(string text)
+    {
+        if (txtDialog is not { Wrap: true } label)
+        {
+            return text;
+        }
+
+        label.Text = text;
+        string lines = string.Join('\n', label.Lines);
+        label.Text = string.Empty;
+        return lines;
     }
 
     private void SetBalloonText(string text)

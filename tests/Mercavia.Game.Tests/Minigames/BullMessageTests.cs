@@ -60,6 +60,38 @@ public sealed class BullMessageTests : IDisposable
         Assert.Equal(1, pressed);
     }
 
+    [Fact]
+    public void A_long_message_is_typed_along_its_final_lines_so_no_word_runs_past_the_balloon()
+    {
+        const string message = "Com quantos contratos você quer fazer esse pregão? Escolha e defina seus stops.";
+        BullMessage.ShowMessage(new LocalizedText(message, "test_missing_key_long"));
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text == message, 20f), "the message was not typed");
+        var final = _bull.txtDialog!.Lines.ToArray();
+        Assert.True(final.Length >= 2, "the message should wrap");
+        BullMessage.HideMessage();
+        Assert.True(_host.RunUntil(() => !BullMessage.isOpened, 3f));
+
+        // Typed again, every partial text keeps each line a beginning of the final line it becomes.
+        BullMessage.ShowMessage(new LocalizedText(message, "test_missing_key_long"));
+        int checks = 0;
+        Assert.True(_host.RunUntil(() =>
+        {
+            var lines = _bull.txtDialog.Lines;
+            if (_bull.txtDialog.Text.Length > 0 && _bull.txtDialog.Text != message)
+            {
+                checks++;
+                Assert.True(lines.Count <= final.Length, $"'{_bull.txtDialog.Text}' takes more lines than the whole text");
+                for (int i = 0; i < lines.Count; i++)
+                {
+                    Assert.StartsWith(lines[i], final[i], StringComparison.Ordinal);
+                }
+            }
+
+            return _bull.txtDialog.Text == message;
+        }, 20f));
+        Assert.True(checks > 10);
+    }
+
     private static bool Inside(RectF inner, RectF outer, float margin)
         => inner.X >= outer.X + margin && inner.Right <= outer.Right - margin && inner.Y >= outer.Y + margin && inner.Bottom <= outer.Bottom - margin;
 

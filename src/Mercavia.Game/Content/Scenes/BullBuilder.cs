@@ -26,6 +26,10 @@ public static class BullBuilder
 
     public static readonly Vector2 ButtonSize = new(260, 84);
 
+    /// <summary>The text's inset from both sides of the balloon: wide enough that a word being typed at the end of a
+    /// line stays inside the outline before it wraps, whichever way the balloon is turned.</summary>
+    private const float TextSide = 52f;
+
     private const float TextTop = 30f, TextBottom = 66f, LineHeight = 40f, TextGap = 16f, MinBalloonHeight = 200f;
 
     /// <summary>The text's space above the balloon's bottom edge when a button shows below it.</summary>
@@ -54,7 +58,7 @@ public static class BullBuilder
         balloon.RectTransform.Place(UiKit.Middle, new Vector2(110, -300), new Vector2(BalloonWidth, 240), new Vector2(0f, 1f));
         var text = UiKit.Text<ResizableLabel>(balloon.Transform, "Text", string.Empty, 30, Palette.Ink, TextAlign.Left, ArtFontNames.Balloon);
         text.Wrap = true;
-        text.RectTransform.Stretch(44, TextTop, 36, TextBottom);
+        text.RectTransform.Stretch(TextSide, TextTop, TextSide, TextBottom);
         var coins = UiKit.Image(balloon.Transform, "Coins", GameSprites.Get("hud/vexa_coin"), Color.White);
         coins.RectTransform.Place(UiKit.BottomLeft, new Vector2(48, -(BalloonTailHeight + ButtonGap + ((ButtonSize.Y - 64) / 2))), new Vector2(64, 64), new Vector2(0, 1));
         coins.SceneObject.SetActive(false);
@@ -84,7 +88,7 @@ public static class BullBuilder
             // grows upwards to hold them all inside its body.
             float lines = Math.Max(1, text.LineCount);
             float below = button.SceneObject.ActiveSelf ? ButtonRowBottom : TextBottom;
-            text.RectTransform.Stretch(44, TextTop, 36, below);
+            text.RectTransform.Stretch(TextSide, TextTop, TextSide, below);
             float h = TextTop + (lines * LineHeight) + (button.SceneObject.ActiveSelf ? TextGap : 0) + below;
             balloon.RectTransform.SizeDelta = new Vector2(BalloonWidth, Math.Max(MinBalloonHeight, h));
         };
