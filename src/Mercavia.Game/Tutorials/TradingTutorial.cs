@@ -177,18 +177,50 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         NextTutorial();
     }
 
-    /// <summary>The canvas rectangle of a candle as the camera shows it now (body and wicks).</summary>
+    /// <summary>The canvas rectangle of a candle as the camera shows it now (body with its outline, and wicks).</summary>
     public RectF CandleRect(Candle candle)
     {
         ArgumentNullException.ThrowIfNull(candle);
         var view = camera ?? minigameBehaviour?.camera;
         float x = candle.Transform.Position.X;
-        var topWorld = new Vector2(x, ChartSpace.WorldY(candle.maxValue));
-        var bottomWorld = new Vector2(x, ChartSpace.WorldY(candle.minValue));
+        float half = (Candle.BodyWidth / 2f) + Candle.Outline;
+        var topWorld = new Vector2(x - half, ChartSpace.WorldY(candle.maxValue));
+        var bottomWorld = new Vector2(x + half, ChartSpace.WorldY(candle.minValue));
         var a = view?.WorldToScreen(topWorld) ?? topWorld;
         var b = view?.WorldToScreen(bottomWorld) ?? bottomWorld;
-        float half = Candle.BodyWidth / 2f;
-        return RectF.FromMinMax(new Vector2(a.X - half, Math.Min(a.Y, b.Y)), new Vector2(a.X + half, Math.Max(a.Y, b.Y)));
+        return RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>Space kept between the newest candle's round hole and the candle before it (canvas pixels).</summary>
+    public const float CandleHoleGap = 6f;
+
+    /// <summary>The round hole over a candle: tall enough for its wicks and wide enough for its body's corners, but
+    /// short of the candle before it, so that only this candle shows.</summary>
+    public RectF CandleHole(Candle candle)
+    {
+        var r = CandleRect(candle);
+        var c = r.Center;
+        float half = Math.Max(48f, r.Width * 1.5f);
+        if (PreviousCandle(candle) is { } previous)
+        {
+            float room = c.X - CandleRect(previous).Right - CandleHoleGap;
+            half = Math.Max((r.Width / 2f) + CandleHoleGap, Math.Min(half, room));
+        }
+
+        float h = (r.Height * 1.3f) + 60f;
+        return new RectF(c.X - half, c.Y - (h / 2f), 2f * half, h);
+    }
+
+    private Candle? PreviousCandle(Candle candle)
+    {
+        if (minigameBehaviour is not { } b) return null;
+        var candles = b.Candles;
+        for (int i = candles.Count - 1; i > 0; i--)
+        {
+            if (ReferenceEquals(candles[i], candle)) return candles[i - 1];
+        }
+
+        return null;
     }
 
     private Sprite? Picture(int index) => index >= 0 && index < masks.Length ? masks[index] : null;
@@ -393,10 +425,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         mask_Sprite.Follow(() =>
         {
             if (minigameBehaviour?.CurrentCandle is not { } candle) return new RectF(-1000f, -1000f, 100f, 100f);
-            var r = CandleRect(candle);
-            float w = Math.Max(96f, r.Width * 3f), h = (r.Height * 1.3f) + 60f;
-            var c = r.Center;
-            return new RectF(c.X - (w / 2f), c.Y - (h / 2f), w, h);
+            return CandleHole(candle);
         }, Picture(0));
     }
 

@@ -60,6 +60,36 @@ public sealed class BullMessageTests : IDisposable
         Assert.Equal(1, pressed);
     }
 
+    private static bool Inside(RectF inner, RectF outer, float margin)
+        => inner.X >= outer.X + margin && inner.Right <= outer.Right - margin && inner.Y >= outer.Y + margin && inner.Bottom <= outer.Bottom - margin;
+
+    [Theory]
+    [InlineData("Ok!", false, BullMessageDirection.Left)]
+    [InlineData("Uma mensagem bem comprida, que ocupa várias linhas no balão do touro e empurra o botão para baixo.", false, BullMessageDirection.Right)]
+    [InlineData("Vamos jogar!", true, BullMessageDirection.Left)]
+    [InlineData("Uma mensagem de jogo com moedas e texto bastante longo para ocupar três linhas do balão.", true, BullMessageDirection.Right)]
+    public void A_messages_button_stands_inside_the_balloons_body_below_its_text(string message, bool play, BullMessageDirection direction)
+    {
+        var text = new LocalizedText(message, "test_missing_key_button_fit");
+        if (play) BullMessage.ShowPlayMessage(text, Ok, showCoinsImage: true, direction: direction);
+        else BullMessage.ShowConfirmationMessage(text, Ok, direction: direction);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text == message, 15f), "the message was not typed");
+        _host.Frame();
+
+        // The body is the balloon's picture above its tail.
+        var balloon = _bull.imgDialogBalloon!.RectTransform.WorldRect;
+        var body = balloon with { Height = balloon.Height - BullBuilder.BalloonTailHeight };
+        var button = _bull.btnConfirmationButton!.RectTransform.WorldRect;
+        Assert.True(Inside(button, body, 8f), $"the button {button} is not inside the balloon's body {body}");
+        var label = _bull.txtDialog!.RectTransform.WorldRect;
+        Assert.True(label.Bottom <= button.Y, $"the text {label} runs into the button {button}");
+        Assert.True(_bull.txtDialog.LineCount * 40f <= label.Height, $"{_bull.txtDialog.LineCount} lines do not fit the text's box {label}");
+        if (play)
+        {
+            Assert.True(Inside(_bull.coinsImage!.RectTransform.WorldRect, body, 8f), $"the coins {_bull.coinsImage.RectTransform.WorldRect} are not inside the balloon's body {body}");
+        }
+    }
+
     [Fact]
     public void Enable_button_does_nothing_off_screen_and_shows_a_held_button_on_screen()
     {

@@ -86,6 +86,30 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.False(Overlap(hole, Rect("body")), $"the bull covers {what}");
     }
 
+    /// <summary>The round hole holds the newest candle's body (its corners inside the ellipse) and stops short of the
+    /// candle before it.</summary>
+    private static void AssertOnlyTheNewestCandleShows(TradingMinigameBehaviour b)
+    {
+        var hole = Controller!.mask_Sprite!.Hole;
+        var before = Controller.CandleRect(b.Candles[^2]);
+        Assert.True(hole.X >= before.Right, $"the hole {hole} reaches the candle before the newest {before}");
+
+        var candle = b.CurrentCandle!;
+        var camera = b.camera!;
+        float half = (Candle.BodyWidth / 2f) + Candle.Outline;
+        float x = candle.Transform.Position.X;
+        float left = camera.WorldToScreen(new System.Numerics.Vector2(x - half, 0)).X, right = camera.WorldToScreen(new System.Numerics.Vector2(x + half, 0)).X;
+        float top = ChartSpace.ScreenY(camera, Math.Max(candle.openingValue, candle.closingValue));
+        float bottom = ChartSpace.ScreenY(camera, Math.Min(candle.openingValue, candle.closingValue));
+        var c = hole.Center;
+        float a = hole.Width / 2f, e = hole.Height / 2f;
+        foreach (var (px, py) in new[] { (left, top), (right, top), (left, bottom), (right, bottom) })
+        {
+            float d = (((px - c.X) / a) * ((px - c.X) / a)) + (((py - c.Y) / e) * ((py - c.Y) / e));
+            Assert.True(d <= 1f, $"the body's corner ({px}, {py}) is outside the round hole {hole}");
+        }
+    }
+
     /// <summary>Plays from the first step to the given one, buying on the first candle of each phase.</summary>
     private void PlayTo(int step)
     {
@@ -127,6 +151,7 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.True(_host.RunUntil(() => ButtonReady, 20f));
         Assert.Same(Controller!.masks[0], Controller.mask_Circle!.Sprite);
         AssertHoleOver(Controller.CandleRect(b.CurrentCandle!), "the newest candle");
+        AssertOnlyTheNewestCandleShows(b);
         Confirm(2);
 
         // Step 3: the green play button; the hole over the trade buttons it talks about.

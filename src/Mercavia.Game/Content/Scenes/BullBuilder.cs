@@ -18,6 +18,19 @@ public static class BullBuilder
     public const float ExitLength = 0.7f;
     public const float BalloonWidth = 500f;
 
+    /// <summary>The balloon's picture ends its body this far above its bottom edge; the tail hangs below.</summary>
+    public const float BalloonTailHeight = 70f;
+
+    /// <summary>The button's (and the coins') space above the body's bottom edge.</summary>
+    public const float ButtonGap = 20f;
+
+    public static readonly Vector2 ButtonSize = new(260, 84);
+
+    private const float TextTop = 30f, TextBottom = 66f, LineHeight = 40f, TextGap = 16f, MinBalloonHeight = 200f;
+
+    /// <summary>The text's space above the balloon's bottom edge when a button shows below it.</summary>
+    private static readonly float ButtonRowBottom = BalloonTailHeight + ButtonGap + ButtonSize.Y + 6f;
+
     public static BullMessage Build(int sortOrder = 300)
     {
         var canvas = UiKit.Canvas("BullCanvas", sortOrder);
@@ -41,14 +54,15 @@ public static class BullBuilder
         balloon.RectTransform.Place(UiKit.Middle, new Vector2(110, -300), new Vector2(BalloonWidth, 240), new Vector2(0f, 1f));
         var text = UiKit.Text<ResizableLabel>(balloon.Transform, "Text", string.Empty, 30, Palette.Ink, TextAlign.Left, ArtFontNames.Balloon);
         text.Wrap = true;
-        text.RectTransform.Stretch(44, 30, 36, 66);
+        text.RectTransform.Stretch(44, TextTop, 36, TextBottom);
         var coins = UiKit.Image(balloon.Transform, "Coins", GameSprites.Get("hud/vexa_coin"), Color.White);
-        coins.RectTransform.Place(UiKit.BottomLeft, new Vector2(48, -40), new Vector2(64, 64), new Vector2(0, 1));
+        coins.RectTransform.Place(UiKit.BottomLeft, new Vector2(48, -(BalloonTailHeight + ButtonGap + ((ButtonSize.Y - 64) / 2))), new Vector2(64, 64), new Vector2(0, 1));
         coins.SceneObject.SetActive(false);
 
         var bull = new SceneObject("BullMessage").AddComponent<BullMessage>();
-        var button = UiKit.Button(balloon.Transform, "ConfirmButton", "Ok", string.Empty, ButtonStyle.Confirm, new Vector2(260, 84), bull.ConfirmButton);
-        button.RectTransform.Place(UiKit.BottomRight, new Vector2(-30, -28), new Vector2(260, 84), UiKit.BottomRight);
+        // The button stands inside the balloon's body, above the tail.
+        var button = UiKit.Button(balloon.Transform, "ConfirmButton", "Ok", string.Empty, ButtonStyle.Confirm, ButtonSize, bull.ConfirmButton);
+        button.RectTransform.Place(UiKit.BottomRight, new Vector2(-30, -(BalloonTailHeight + ButtonGap)), ButtonSize, UiKit.BottomRight);
         var buttonGroup = UiKit.Group(button.SceneObject, 0f, blocks: false);
         button.SceneObject.SetActive(false);
 
@@ -66,9 +80,13 @@ public static class BullBuilder
         bull.greenPressedButton = GameSprites.ButtonPressed(ButtonStyle.Play);
         bull.refitBalloon = () =>
         {
+            // The text's lines, then (for a message with a button) the button's row, then the tail: the balloon
+            // grows upwards to hold them all inside its body.
             float lines = Math.Max(1, text.LineCount);
-            float h = 96 + (lines * 40) + (button.SceneObject.ActiveSelf ? 90 : 0);
-            balloon.RectTransform.SizeDelta = new Vector2(BalloonWidth, Math.Max(200, h));
+            float below = button.SceneObject.ActiveSelf ? ButtonRowBottom : TextBottom;
+            text.RectTransform.Stretch(44, TextTop, 36, below);
+            float h = TextTop + (lines * LineHeight) + (button.SceneObject.ActiveSelf ? TextGap : 0) + below;
+            balloon.RectTransform.SizeDelta = new Vector2(BalloonWidth, Math.Max(MinBalloonHeight, h));
         };
 
         bull.bullAnimator = Animate(actor, balloon, legL, legR, armR, head, mouth, mouthOpen, mouthClosed, bull);
