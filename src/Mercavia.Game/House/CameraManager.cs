@@ -20,6 +20,12 @@ public class CameraManager : Component
     public Vector2 offset;
     public bool canFollowTarget;
 
+    /// <summary>The target's x at which the view reaches the room's left end, and the one at which it reaches the
+    /// right end; in between the rig moves along its bounds in step with the target. When not set (equal), the rig
+    /// follows the target's place on the screen instead.</summary>
+    public float followFromX;
+    public float followToX;
+
     /// <summary>The room's size in world pixels (its top-left corner at the origin); when set, the rig's bounds follow
     /// the zoom so that the view never leaves the room.</summary>
     public Vector2 roomSize;
@@ -62,7 +68,8 @@ public class CameraManager : Component
 
         FitBoundsToZoom(main);
         var viewport = main.WorldToScreen(target.Position) / Camera.ScreenSize;
-        _newPosition = new Vector2(minValueX + (viewport.X * (maxValueX - minValueX)), minValueY + (viewport.Y * (maxValueY - minValueY)));
+        float across = followToX > followFromX ? Math.Clamp((target.Position.X - followFromX) / (followToX - followFromX), 0f, 1f) : viewport.X;
+        _newPosition = new Vector2(minValueX + (across * (maxValueX - minValueX)), minValueY + (viewport.Y * (maxValueY - minValueY)));
         Transform.Position = Vector2.Lerp(Transform.Position, _newPosition, smoothTime) + offset;
     }
 

@@ -59,6 +59,36 @@ public sealed class ApartmentViewTests : IDisposable
         Assert.True(Math.Abs(rect.Center.X - pieceOnScreen) < rect.Width, $"{name}'s button at {rect.Center.X} is far from its piece at {pieceOnScreen}");
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
     }
+
+    private static void AssertInView(RectF bounds, string what)
+    {
+        var view = Camera.ViewRect;
+        Assert.True(bounds.Left >= view.Left - 0.5f && bounds.Right <= view.Right + 0.5f, $"{what} at {bounds.Left}..{bounds.Right} is cut by the view {view.Left}..{view.Right}");
+    }
+
+    [Fact]
+    public void The_view_reaches_the_room_ends_when_the_avatar_stands_there()
+    {
+        var door = Piece("Door");
+        _host.Tap(Camera.WorldToScreen(door.GetComponent<SpriteRenderer>()!.Bounds.Center));
+        Assert.True(_host.RunUntil(() => _host.Log.Contains("Atividades ainda não disponíveis."), 15f), "the avatar did not reach the door");
+        _host.Advance(3f);
+        AssertInView(door.GetComponent<SpriteRenderer>()!.Bounds, "the door");
+        Assert.Equal(0f, Camera.ViewRect.Left, 5f);
+
+        // At the far right, the TV on its rack shows whole at the room's right end.
+        CharacterController.singleton!.Transform.Position = new Vector2(3700, 1000);
+        _host.Advance(4f);
+        AssertInView(Piece("Tv").GetComponent<SpriteRenderer>()!.Bounds, "the TV");
+        Assert.Equal(Content.Art.RoomArt.RoomWidth, Camera.ViewRect.Right, 5f);
+
+        // In the middle of the room the camera is between its bounds, with the avatar on screen.
+        CharacterController.singleton.Transform.Position = new Vector2(Content.Art.RoomArt.RoomWidth / 2f, 1000);
+        _host.Advance(4f);
+        var rig = CameraManager.singleton!;
+        Assert.InRange(rig.Transform.Position.X, rig.minValueX + 100f, rig.maxValueX - 100f);
+        Assert.InRange(Camera.WorldToScreen(CharacterController.singleton.Transform.Position).X, 400f, 1520f);
+    }
 }
 
 /// <summary>The colour of the bands around the apartment when the window is not 16:9.</summary>

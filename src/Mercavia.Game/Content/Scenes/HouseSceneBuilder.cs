@@ -181,6 +181,10 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         cameraManager.minValueY = 540;
         cameraManager.maxValueY = 540;
         cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
+
+        // Standing at the door shows the room's left end whole; as far from the right wall, its right end.
+        cameraManager.followFromX = DoorAt.X;
+        cameraManager.followToX = RoomArt.RoomWidth - DoorAt.X;
         return (camera, cameraManager);
     }
 
