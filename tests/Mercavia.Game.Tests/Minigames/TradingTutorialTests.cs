@@ -69,8 +69,6 @@ public sealed class TradingTutorialTests : IDisposable
         return r;
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
     private static void AssertHoleOver(RectF target, string what, bool large = false)
     {
         var mask = Controller!.mask_Sprite!;
@@ -82,8 +80,8 @@ public sealed class TradingTutorialTests : IDisposable
 
         // The bull and its balloon stand clear of a small hole (the chart's takes most of the screen).
         if (large) return;
-        Assert.False(Overlap(hole, Bull.imgDialogBalloon!.RectTransform.WorldRect), $"the balloon covers {what}");
-        Assert.False(Overlap(hole, Rect("body")), $"the bull covers {what}");
+        Assert.False(hole.Overlaps(Bull.imgDialogBalloon!.RectTransform.WorldRect), $"the balloon covers {what}");
+        Assert.False(hole.Overlaps(Rect("body")), $"the bull covers {what}");
     }
 
     /// <summary>The round hole holds the newest candle's body (its corners inside the ellipse) and stops short of the
