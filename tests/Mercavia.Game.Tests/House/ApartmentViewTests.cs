@@ -14,10 +14,7 @@ public sealed class ApartmentViewTests : IDisposable
 
     public ApartmentViewTests()
     {
-        _host = HouseFixture.Create(tier: 0, cash: 1000);
-        _host.Enter(0);
-        Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
-        Assert.True(_host.RunUntil(() => CharacterController.singleton!.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        _host = HouseFixture.EnterFree(tier: 0, cash: 1000);
         _host.Advance(1f);
     }
 
@@ -25,12 +22,7 @@ public sealed class ApartmentViewTests : IDisposable
 
     private static Camera Camera => GameManager.singleton!.mainCamera!;
 
-    private static HouseItemBehaviour Piece(string name)
-    {
-        var pieces = new List<HouseItemBehaviour>();
-        SceneManager.ActiveScene.FindComponents(pieces);
-        return pieces.Single(p => p.Name == name);
-    }
+    private static HouseItemBehaviour Piece(string name) => HouseFixture.Piece(name);
 
     // The piece's centre put this far across the screen by the camera (0 = left edge, 1 = right edge).
     [Theory]

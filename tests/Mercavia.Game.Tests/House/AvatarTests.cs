@@ -17,10 +17,7 @@ public sealed class AvatarTests : IDisposable
 
     public AvatarTests()
     {
-        _host = HouseFixture.Create(tier: 0, cash: 1000);
-        _host.Enter(0);
-        Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
-        Assert.True(_host.RunUntil(() => Avatar.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        _host = HouseFixture.EnterFree(tier: 0, cash: 1000);
 
         // The camera settles on the avatar; taps are aimed at floor points through it.
         _host.Advance(2f);

@@ -14,10 +14,7 @@ public sealed class DoorTests : IDisposable
 
     public DoorTests()
     {
-        _host = HouseFixture.Create(tier: 0, cash: 1000);
-        _host.Enter(0);
-        Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
-        Assert.True(_host.RunUntil(() => CharacterController.singleton!.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        _host = HouseFixture.EnterFree(tier: 0, cash: 1000);
         _host.Advance(1f);
     }
 

@@ -16,10 +16,7 @@ public sealed class FurnitureTapTests : IDisposable
 
     public FurnitureTapTests()
     {
-        _host = HouseFixture.Create(tier: 0, cash: 1000);
-        _host.Enter(0);
-        Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
-        Assert.True(_host.RunUntil(() => CharacterController.singleton!.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        _host = HouseFixture.EnterFree(tier: 0, cash: 1000);
         _host.Advance(2f);
         CameraManager.singleton!.canFollowTarget = false;
     }
@@ -28,12 +25,7 @@ public sealed class FurnitureTapTests : IDisposable
 
     private static Camera Camera => GameManager.singleton!.mainCamera!;
 
-    private static HouseItemBehaviour Piece(string name)
-    {
-        var pieces = new List<HouseItemBehaviour>();
-        SceneManager.ActiveScene.FindComponents(pieces);
-        return pieces.Single(p => p.Name == name);
-    }
+    private static HouseItemBehaviour Piece(string name) => HouseFixture.Piece(name);
 
     /// <summary>Taps a world point with the camera over it and gives the piece's customise button time to show.</summary>
     private void Tap(Vector2 world)

@@ -103,6 +103,25 @@ internal static class HouseFixture
         return -1;
     }
 
+    /// <summary>A host in the apartment of <paramref name="tier"/> once its start-up checks are done and the avatar
+    /// is free to walk.</summary>
+    public static HeadlessHost EnterFree(int tier, float cash)
+    {
+        var host = Create(tier, cash);
+        host.Enter(tier);
+        Assert.True(host.RunUntil(() => host.Log.Contains("Player Is FREE!"), 20f), "the start-up checks did not end");
+        Assert.True(host.RunUntil(() => Mercavia.Character.CharacterController.singleton!.CurrentBehaviour == Mercavia.Character.CharacterBehaviourType.None, 5f), "the avatar was not freed");
+        return host;
+    }
+
+    /// <summary>The apartment's piece of furniture of that name.</summary>
+    public static HouseItemBehaviour Piece(string name)
+    {
+        var pieces = new List<HouseItemBehaviour>();
+        SceneManager.ActiveScene.FindComponents(pieces);
+        return pieces.Single(p => p.Name == name);
+    }
+
     public static T Find<T>()
         where T : class => SceneManager.ActiveScene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException(typeof(T).Name + " is not in the scene");
 }

@@ -99,7 +99,26 @@ public sealed class HouseTutorialTests : IDisposable
         return GameManagerlessCamera().WorldToScreen(desk.Bounds.Center);
     }
 
+    /// <summary>The smallest rectangle holding all of these.</summary>
+    private static RectF Enclosing(IEnumerable<RectF> rects)
+    {
+        var all = rects.ToList();
+        return RectF.FromMinMax(new Vector2(all.Min(r => r.Left), all.Min(r => r.Top)), new Vector2(all.Max(r => r.Right), all.Max(r => r.Bottom)));
+    }
+
     private static Camera GameManagerlessCamera() => SceneManager.ActiveScene.FindComponent<Camera>()!;
+
+    /// <summary>Plays the second half from step 6 to the avatar editor of step 8.</summary>
+    private AvatarCustomizationModalTutorial PlayToTheEditor()
+    {
+        EnterTutorial(NewTutorial.SecondHalf);
+        WaitForStep(6);
+        TapBullButton();
+        WaitForStep(7);
+        TapBullButton();
+        WaitForStep(8);
+        return Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
+    }
 
     /// <summary>Plays the first half from step 1 to the play button of the workstation window.</summary>
     private WorkstationModalTutorial PlayToThePlayButton()
@@ -113,16 +132,12 @@ public sealed class HouseTutorialTests : IDisposable
         var parts = new List<SpriteRenderer>();
         Mercavia.Character.CharacterController.singleton!.SceneObject.GetComponentsInChildren(parts);
         var camera = GameManagerlessCamera();
-        var drawn = parts.Where(p => p.Enabled && p.Sprite is not null).Select(p => p.Bounds).ToList();
-        var avatar = RectF.FromMinMax(
-            camera.WorldToScreen(new Vector2(drawn.Min(b => b.Left), drawn.Min(b => b.Top))),
-            camera.WorldToScreen(new Vector2(drawn.Max(b => b.Right), drawn.Max(b => b.Bottom))));
+        var drawn = Enclosing(parts.Where(p => p.Enabled && p.Sprite is not null).Select(p => p.Bounds));
+        var avatar = RectF.FromMinMax(camera.WorldToScreen(drawn.Min), camera.WorldToScreen(drawn.Max));
         var figure = new List<Mercavia.Engine.UI.Image>();
         Bull.bull!.SceneObject.GetComponentsInChildren(figure);
-        var pieces = figure.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect).ToList();
-        var bull = RectF.FromMinMax(new Vector2(pieces.Min(r => r.Left), pieces.Min(r => r.Top)), new Vector2(pieces.Max(r => r.Right), pieces.Max(r => r.Bottom)));
-        bool overlap = bull.Left < avatar.Right && avatar.Left < bull.Right && bull.Top < avatar.Bottom && avatar.Top < bull.Bottom;
-        Assert.False(overlap, $"the bull {bull} stands over the avatar {avatar}");
+        var bull = Enclosing(figure.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect));
+        Assert.False(bull.Overlaps(avatar), $"the bull {bull} stands over the avatar {avatar}");
         TapBullButton();
         WaitForStep(3);
         Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 3 ready"), 20f));
@@ -241,13 +256,7 @@ public sealed class HouseTutorialTests : IDisposable
     [Fact]
     public void A_change_made_while_the_bull_types_shows_Terminei_only_once_the_line_is_typed()
     {
-        EnterTutorial(NewTutorial.SecondHalf);
-        WaitForStep(6);
-        TapBullButton();
-        WaitForStep(7);
-        TapBullButton();
-        WaitForStep(8);
-        var editor = Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
+        var editor = PlayToTheEditor();
         Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text.Length > 0, 10f), "the bull did not start its line");
 
         var other = editor.genderElements.First(g => !ReferenceEquals(g, editor.CurrentGenderElement));
@@ -262,18 +271,10 @@ public sealed class HouseTutorialTests : IDisposable
         WaitForStep(9);
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
     [Fact]
     public void The_editor_of_step_8_stands_whole_below_the_HUD_under_its_hole_with_the_bull_beside_it()
     {
-        EnterTutorial(NewTutorial.SecondHalf);
-        WaitForStep(6);
-        TapBullButton();
-        WaitForStep(7);
-        TapBullButton();
-        WaitForStep(8);
-        var editor = Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
+        var editor = PlayToTheEditor();
         Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text == Bull.CurrentText, 15f), "the editor did not open or the bull did not finish its line");
         Host.Advance(0.5f);
 
@@ -299,7 +300,7 @@ public sealed class HouseTutorialTests : IDisposable
             .ToList();
         parts.Add(("clothes list", ((RectTransform)editor.skinListHolder!.Parent!).WorldRect));
         parts.Add(("window", panel));
-        var covered = parts.Where(p => Overlap(p.Item2, balloon) || Overlap(p.Item2, bull)).Select(p => $"{p.Item1} {p.Item2}").ToList();
+        var covered = parts.Where(p => p.Item2.Overlaps(balloon) || p.Item2.Overlaps(bull)).Select(p => $"{p.Item1} {p.Item2}").ToList();
         Assert.True(covered.Count == 0, $"the balloon {balloon} or the bull {bull} covers: " + string.Join(", ", covered));
     }
 
