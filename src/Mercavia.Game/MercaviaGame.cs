@@ -22,24 +22,8 @@ public sealed record GameStartOptions
 /// <summary>The game's composition: fonts, art, the scene catalogue and the first scene.</summary>
 public static class MercaviaGame
 {
-    /// <summary>Registers the game's scenes with fixed build indices: the boot first, then "Loading"; the apartments by index.</summary>
-    public static SceneCatalog RegisterScenes(SceneCatalog catalog)
-    {
-        ArgumentNullException.ThrowIfNull(catalog);
-        catalog.Add(BootSceneBuilder.SceneName, 0, () => new BootSceneBuilder());
-        catalog.Add(LoadingScene.LoadingSceneName, 1, () => new LoadingSceneBuilder());
-        catalog.Add(TradingSceneBuilder.SceneName, -1, () => new TradingSceneBuilder());
-        catalog.Add(TradingTutorialSceneBuilder.SceneName, -1, () => new TradingTutorialSceneBuilder());
-        for (int i = 0; i < global::House.TierAssets.Cities.Length; i++)
-        {
-            int tier = i;
-            catalog.Add(HouseSceneBuilder.SceneName(tier), global::House.TierAssets.FirstApartmentIndex + tier, () => new HouseSceneBuilder(tier));
-        }
-
-        catalog.Add(global::House.TransitionVideoManager.SceneName, -1, () => new TierTransitionSceneBuilder());
-        catalog.Add(HouseTutorialSceneBuilder.SceneName, -1, () => new HouseTutorialSceneBuilder());
-        return catalog;
-    }
+    /// <summary>Fills a scene catalogue with the scenes every subsystem declares (<see cref="GameRegistrations"/>).</summary>
+    public static SceneCatalog RegisterScenes(SceneCatalog catalog) => GameRegistrations.AddScenes(catalog);
 
     /// <summary>Registers what the game needs with a running engine and loads the first scene.</summary>
     public static void Install(GameEngine engine, GameStartOptions options)

@@ -81,6 +81,7 @@ internal sealed class GameSide : IDisposable
         EndPoint.Singleton.Path = string.Empty;
         BackendSettings.Configure(loginAddress ?? backend.Server.LoginAddress.ToString(), RealBackend.ServiceUser, backend.ServicePassword);
         Manager = new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        Manager.SetRotation(Mercavia.Content.GameRegistrations.Rotation);
     }
 
     public HeadlessHost Host { get; }

@@ -23,19 +23,14 @@ public partial class GameDataManager
     public const string EmptyAnswerMessage = "O servidor respondeu sem dados.";
     public const string NoLoginAddressMessage = "O endereço de login do servidor não está configurado.";
 
-    private static readonly Dictionary<string, (string TutorialId, string TutorialScene)> Tutorials = new(StringComparer.Ordinal)
-    {
-        ["CandleAnalyze_Level_1"] = ("1a61f8da-93b0-49f7-a06b-d83a42ff70f9", "CandleAnalyze_Level_1_Tutorial"),
-        ["CandleAnalyze_Level_2"] = ("3cd23d1c-4580-431a-a7a0-adb966d90e20", "CandleAnalyze_Level_2_Tutorial"),
-        ["CandleAnalyze_Level_3"] = ("0d96495a-29c6-4b0f-8b67-d9991b383f42", "CandleAnalyze_Level_3_Tutorial"),
-        ["PatienceMinigame"] = ("dbdbbafa-c8d8-4975-b994-1f165332b2b6", "PatienceMinigame_Tutorial"),
-    };
-
     /// <summary>The service account's token of this process; empty until the first service login.</summary>
     private static string _adminToken = string.Empty;
 
-    /// <summary>The training mini-game scenes in rotation order (a scene setting; four entries).</summary>
-    public List<string> minigameSceneNames = ["CandleAnalyze_Level_1", "CandleAnalyze_Level_2", "CandleAnalyze_Level_3", "PatienceMinigame"];
+    /// <summary>The training mini-game scenes in rotation order (a scene setting; four entries, see <see cref="SetRotation"/>).</summary>
+    public List<string> minigameSceneNames = [];
+
+    /// <summary>The tutorial of each game in rotation, by the game's scene.</summary>
+    private readonly Dictionary<string, MinigameRotationEntry> _minigameTutorials = new(StringComparer.Ordinal);
 
     private int _curMinigameIndex;
     private ILoginApi _loginApi = null!;
@@ -316,13 +311,32 @@ public partial class GameDataManager
         }
     }
 
+    /// <summary>Sets the rotation's scenes and their tutorials, in position order: the scene data the persistent
+    /// objects are made with.</summary>
+    public void SetRotation(IEnumerable<MinigameRotationEntry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        minigameSceneNames.Clear();
+        _minigameTutorials.Clear();
+        foreach (var entry in entries.OrderBy(e => e.Position))
+        {
+            minigameSceneNames.Add(entry.Scene);
+            _minigameTutorials[entry.Scene] = entry;
+        }
+    }
+
     /// <summary>The next training mini-game of the rotation, or its tutorial when the player has not done it; advances the rotation.</summary>
     public string GetRandomMinigame()
     {
+        if (minigameSceneNames.Count == 0)
+        {
+            throw new InvalidOperationException("The training rotation has no games: the data manager was made without its scene data (SetRotation).");
+        }
+
         var index = CurMinigameIndex;
         var scene = index < minigameSceneNames.Count ? minigameSceneNames[index] : minigameSceneNames[0];
         var result = scene;
-        if (Tutorials.TryGetValue(scene, out var tutorial) && !(GameData.PlayerBundle?.HasDoneTutorial(tutorial.TutorialId) ?? false))
+        if (_minigameTutorials.TryGetValue(scene, out var tutorial) && !(GameData.PlayerBundle?.HasDoneTutorial(tutorial.TutorialId) ?? false))
         {
             result = tutorial.TutorialScene;
         }

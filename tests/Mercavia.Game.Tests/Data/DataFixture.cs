@@ -56,6 +56,7 @@ internal sealed class DataFixture : IDisposable
         BackendSettings.Configure("https://login.test/api/", "svc", "svc-secret");
         RestService.SetProvider(scriptedBackend ? Backend : null);
         Manager = new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        Manager.SetRotation(Mercavia.Content.GameRegistrations.Rotation);
         Manager.fileType = FileType.Json;
     }
 

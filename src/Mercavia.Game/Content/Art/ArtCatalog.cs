@@ -99,23 +99,11 @@ public sealed class ArtCatalog
     private static ArtCatalog CreateDefault()
     {
         var catalog = new ArtCatalog();
-        SplashArt.Register(catalog);
-        LogoArt.Register(catalog);
-        UiArt.Register(catalog);
-        HudArt.Register(catalog);
-        OptionsArt.Register(catalog);
-        SkylineArt.Register(catalog);
-        IntroArt.Register(catalog);
-        FurnitureArt.Register(catalog);
-        FurnitureModels.Register(catalog);
-        SouvenirArt.Register(catalog);
-        RoomArt.Register(catalog);
-        AvatarArt.Register(catalog);
-        SwatchArt.Register(catalog);
-        MascotArt.Register(catalog);
-        TradeArt.Register(catalog);
-        TutorialMaskArt.Register(catalog);
-        EditorArt.Register(catalog);
+        foreach (var registration in GameRegistrations.All)
+        {
+            registration.RegisterArt(catalog);
+        }
+
         return catalog;
     }
 }

@@ -26,14 +26,6 @@ public class TradingSceneBuilder : ISceneBuilder
 
     public static readonly Color NavyLight = Palette.NavyLight;
 
-    public void Prepare(IProgress<float> progress)
-    {
-        GameSprites.Prepare(ArtGroups.Ui);
-        progress.Report(0.6f);
-        GameSprites.Prepare(ArtGroups.Mascot);
-        progress.Report(1f);
-    }
-
     public void Build(Scene scene)
     {
         PersistentObjects.Ensure();

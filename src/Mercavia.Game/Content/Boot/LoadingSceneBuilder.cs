@@ -21,15 +21,6 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         ("Paciência também é estratégia: nem todo candle pede uma operação.", "loading_tip_6"),
     ];
 
-    /// <summary>Draws (or loads from the cache) the art of the screens to come while the scene loads.</summary>
-    public void Prepare(IProgress<float> progress)
-    {
-        GameSprites.Prepare(ArtGroups.Ui);
-        progress.Report(0.5f);
-        GameSprites.Prepare(ArtGroups.Cities);
-        progress.Report(1f);
-    }
-
     public void Build(Scene scene)
     {
         PersistentObjects.Ensure();

@@ -41,11 +41,7 @@ public sealed class HouseTutorialSceneBuilder : ISceneBuilder
 
     private readonly HouseSceneBuilder _apartment = new(0);
 
-    public void Prepare(IProgress<float> progress)
-    {
-        _apartment.Prepare(progress);
-        GameSprites.Prepare(ArtGroups.Mascot);
-    }
+    public void Prepare(IProgress<float> progress) => _apartment.Prepare(progress);
 
     public void Build(Scene scene)
     {

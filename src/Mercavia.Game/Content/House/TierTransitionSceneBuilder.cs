@@ -13,14 +13,6 @@ public sealed class TierTransitionSceneBuilder : ISceneBuilder
     public const double FrameRate = 30;
     public const int FrameCount = 105;
 
-    public void Prepare(IProgress<float> progress)
-    {
-        GameSprites.Prepare(ArtGroups.Ui);
-        progress.Report(0.5f);
-        GameSprites.Prepare(ArtGroups.Cities);
-        progress.Report(1f);
-    }
-
     public void Build(Scene scene)
     {
         PersistentObjects.Ensure();

@@ -12,17 +12,6 @@ public sealed class BootSceneBuilder : ISceneBuilder
 {
     public const string SceneName = "Boot";
 
-    /// <summary>The boot's art is drawn (or read from the cache) before its objects are built; the window shows
-    /// white meanwhile.</summary>
-    public void Prepare(IProgress<float> progress)
-    {
-        GameSprites.Prepare(ArtGroups.Boot);
-        progress.Report(0.6f);
-        GameSprites.Prepare(ArtGroups.Intro);
-        progress.Report(1f);
-        GameSprites.PrepareInBackground(ArtGroups.Ui, ArtGroups.Cities);
-    }
-
     public void Build(Scene scene)
     {
         PersistentObjects.Ensure();

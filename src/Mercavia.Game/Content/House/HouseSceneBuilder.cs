@@ -75,6 +75,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         ("little_table", Mercavia.Contracts.ItemTypeId.LittleTable),
     ];
 
+    /// <summary>The furniture models in use, which depend on the player's items; the rest of the apartment's art is
+    /// declared with the scene (<see cref="HouseRegistration.ApartmentArt"/>).</summary>
     public void Prepare(IProgress<float> progress)
     {
         // The item catalogue is made once, here off the main thread rather than on the scene's first frame.
@@ -85,13 +87,6 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             GameSprites.Prepare(ArtGroups.FurnitureOf(model.City));
         }
 
-        GameSprites.Prepare(ArtGroups.Ui);
-        progress.Report(0.3f);
-        GameSprites.Prepare(ArtGroups.Room(_city));
-        progress.Report(0.6f);
-        GameSprites.Prepare(ArtGroups.Furniture);
-        GameSprites.Prepare(ArtGroups.Characters);
-        GameSprites.Prepare(ArtGroups.Cities);
         progress.Report(1f);
     }
 

@@ -16,7 +16,7 @@ public static class PersistentObjects
     {
         if (GameDataManager.singleton is not { IsDestroyed: false })
         {
-            new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+            new SceneObject("GameDataManager").AddComponent<GameDataManager>().SetRotation(GameRegistrations.Rotation);
         }
 
         if (global::House.TiersManager.singleton is not { IsDestroyed: false })
