@@ -36,15 +36,7 @@ public sealed class BootSceneBuilder : ISceneBuilder
 
         var barObj = UiKit.Node(loading.Transform, "LoadingBar");
         UiKit.Place(barObj, UiKit.Middle, new Vector2(0, 150), new Vector2(900, 44));
-        var track = UiKit.Image(barObj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
-        track.RectTransform.Stretch();
-        var fillArea = UiKit.Fill(barObj.Transform, "FillArea");
-        fillArea.RectTransform.Stretch(6, 6, 6, 6);
-        var fill = UiKit.Image(fillArea.Transform, "Fill", GameSprites.BarFill, Color.White, ImageType.Sliced);
-        fill.RectTransform.Stretch();
-        var slider = barObj.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
+        var slider = UiKit.Bar(barObj, 6, Color.White, out _);
         slider.Value = 0.04f;
         UiKit.Group(barObj, 0f, blocks: false);
         var bar = barObj.AddComponent<LoadingBar>();

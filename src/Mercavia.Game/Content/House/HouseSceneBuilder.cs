@@ -527,15 +527,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var next = UiKit.Text(tierObj.Transform, "NextCity", string.Empty, 22, Color.White, TextAlign.Right, ArtFontNames.Bold);
         next.RectTransform.Place(UiKit.TopRight, Vector2.Zero, new Vector2(360, 30), UiKit.TopRight);
         var sliderObj = UiKit.Place(UiKit.Node(tierObj.Transform, "Slider"), UiKit.Bottom, new Vector2(0, -6), new Vector2(760, 36), UiKit.Bottom);
-        var track = UiKit.Image(sliderObj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
-        track.RectTransform.Stretch();
-        var fillArea = UiKit.Fill(sliderObj.Transform, "FillArea");
-        fillArea.RectTransform.Stretch(5, 5, 5, 5);
-        var fill = UiKit.Image(fillArea.Transform, "Fill", GameSprites.BarFill, Color.White, ImageType.Sliced);
-        fill.RectTransform.Stretch();
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
+        var slider = UiKit.Bar(sliderObj, 5, Color.White, out var fill);
         var tierBar = hit.SceneObject.AddComponent(new TierBarManager
         {
             sldTierBar = slider,
@@ -713,16 +705,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         Slider Bar(SceneObject panel, float y)
         {
             var obj = UiKit.Place(UiKit.Node(panel.Transform, "Slider"), UiKit.Top, new Vector2(0, y), new Vector2(760, 40), UiKit.Top);
-            var track = UiKit.Image(obj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
-            track.RectTransform.Stretch();
-            var area = UiKit.Fill(obj.Transform, "FillArea");
-            area.RectTransform.Stretch(5, 5, 5, 5);
-            var fill = UiKit.Image(area.Transform, "Fill", GameSprites.BarFill, Palette.Loss, ImageType.Sliced);
-            fill.RectTransform.Stretch();
-            var s = obj.AddComponent<Slider>();
-            s.FillRect = fill.RectTransform;
-            s.Interactable = false;
-            return s;
+            return UiKit.Bar(obj, 5, Palette.Loss, out _);
         }
 
         modal.Wantage = Panel("Wantage");

@@ -320,16 +320,8 @@ public class TradingSceneBuilder : ISceneBuilder
     private static Slider BuildProgress(Transform parent, Sprite block)
     {
         var obj = UiKit.Place(UiKit.Node(parent, "Progress"), UiKit.Top, new Vector2(0, 34), new Vector2(900, 28), UiKit.Top);
-        var track = UiKit.Image(obj.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
-        track.RectTransform.Stretch();
-        var fillArea = UiKit.Fill(obj.Transform, "FillArea");
-        fillArea.RectTransform.Stretch(4, 4, 4, 4);
-        var fill = UiKit.Image(fillArea.Transform, "Fill", GameSprites.BarFill, Color.White, ImageType.Sliced);
-        fill.RectTransform.Stretch();
-        var slider = obj.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
+        var slider = UiKit.Bar(obj, 4, Color.White, out var fill);
         slider.FillImage = fill;
-        slider.Interactable = false;
         slider.Min = 0;
         slider.Max = 1;
         slider.SetValueWithoutNotify(0);

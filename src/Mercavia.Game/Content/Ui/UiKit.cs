@@ -45,6 +45,23 @@ public static class UiKit
     }
 
     /// <summary>An image: a sprite, or a solid rectangle when there is none.</summary>
+    /// <summary>Makes a placed object a bar the game fills (loading, tier, progress): a sliced track, a fill area
+    /// inset by <paramref name="inset"/> on every side, and the fill, driven by a slider the player cannot move.</summary>
+    public static Slider Bar(SceneObject bar, float inset, Color fillColor, out Image fill)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        var track = Image(bar.Transform, "Track", GameSprites.BarTrack, Color.White, ImageType.Sliced);
+        track.RectTransform.Stretch();
+        var area = Fill(bar.Transform, "FillArea");
+        area.RectTransform.Stretch(inset, inset, inset, inset);
+        fill = Image(area.Transform, "Fill", GameSprites.BarFill, fillColor, ImageType.Sliced);
+        fill.RectTransform.Stretch();
+        var slider = bar.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+
     public static Image Image(Transform parent, string name, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
     {
         var obj = SceneObject.CreateUi(name, parent);
