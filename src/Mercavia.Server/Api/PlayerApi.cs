@@ -121,20 +121,13 @@ internal static class PlayerApi
         {
             if (!string.IsNullOrEmpty(data.Email) && SocialAccounts.EmailKey(data.Email) != SocialAccounts.EmailKey(bundle.Email ?? ""))
                 return Change<PlayerData>.Refused(StatusCodes.Status403Forbidden, ApiErrors.Forbidden);
-            bundle.Name = data.Name ?? bundle.Name;
-            bundle.VexaCoins = data.VexaCoins;
-            bundle.Cash = data.Cash;
-            bundle.Energy = data.Energy;
-            bundle.TierId = data.TierId;
-            bundle.MaxTierIndex = data.MaxTierIndex;
-            bundle.Gender = data.Gender;
-            bundle.SkinColor = data.SkinColor;
-            bundle.ShowActivityOne = data.ShowActivityOne;
-            bundle.ShowActivityTwo = data.ShowActivityTwo;
-            bundle.ShowActivityThree = data.ShowActivityThree;
-            bundle.PictureHeight = data.PictureHeight;
-            bundle.PictureWidth = data.PictureWidth;
-            bundle.PictureUrl = data.PictureUrl ?? bundle.PictureUrl;
+            // Every scalar comes from the body but the id and the e-mail; a name or picture left out keeps its value.
+            var kept = bundle.GetPlayerData();
+            data.CopyScalarsTo(bundle);
+            bundle.Id = kept.Id;
+            bundle.Email = kept.Email;
+            bundle.Name = data.Name ?? kept.Name;
+            bundle.PictureUrl = data.PictureUrl ?? kept.PictureUrl;
             return Change<PlayerData>.Stored(bundle.GetPlayerData());
         }, CancellationToken.None);
         return Answer(outcome, MercaviaJsonContext.Default.PlayerData);
