@@ -1,7 +1,7 @@
 namespace Mercavia.Contracts;
 
 /// <summary>One player's saved state.</summary>
-public sealed class PlayerBundlePayload
+public sealed class PlayerBundlePayload : IPlayerScalars
 {
     public PlayerBundlePayload()
     {
@@ -14,22 +14,7 @@ public sealed class PlayerBundlePayload
     public PlayerBundlePayload(PlayerBundleProxy proxy)
     {
         ArgumentNullException.ThrowIfNull(proxy);
-        Id = proxy.Id;
-        Name = proxy.Name;
-        Email = proxy.Email;
-        VexaCoins = proxy.VexaCoins;
-        Cash = proxy.Cash;
-        Energy = proxy.Energy;
-        TierId = proxy.TierId;
-        MaxTierIndex = proxy.MaxTierIndex;
-        Gender = proxy.Gender;
-        SkinColor = proxy.SkinColor;
-        ShowActivityOne = proxy.ShowActivityOne;
-        ShowActivityTwo = proxy.ShowActivityTwo;
-        ShowActivityThree = proxy.ShowActivityThree;
-        PictureHeight = proxy.PictureHeight;
-        PictureWidth = proxy.PictureWidth;
-        PictureUrl = proxy.PictureUrl;
+        proxy.CopyScalarsTo(this);
         PlayerItems = proxy.PlayerItems ?? [];
         PlayerActivities = proxy.PlayerActivities ?? [];
         PlayerAcademies = proxy.PlayerAcademies ?? [];
@@ -70,25 +55,7 @@ public sealed class PlayerBundlePayload
     public List<PlayerTutorialPayload>? PlayerTutorials { get; set; }
 
     /// <summary>A new <see cref="PlayerData"/> with the bundle's scalar fields.</summary>
-    public PlayerData GetPlayerData() => new()
-    {
-        Id = Id,
-        Name = Name,
-        Email = Email,
-        VexaCoins = VexaCoins,
-        Cash = Cash,
-        Energy = Energy,
-        TierId = TierId,
-        MaxTierIndex = MaxTierIndex,
-        Gender = Gender,
-        SkinColor = SkinColor,
-        ShowActivityOne = ShowActivityOne,
-        ShowActivityTwo = ShowActivityTwo,
-        ShowActivityThree = ShowActivityThree,
-        PictureHeight = PictureHeight,
-        PictureWidth = PictureWidth,
-        PictureUrl = PictureUrl,
-    };
+    public PlayerData GetPlayerData() => this.CopyScalarsTo(new PlayerData());
 
     /// <summary>
     /// Appends a new owned item for <paramref name="item"/> (colour "1") and returns it; when it is to be used,

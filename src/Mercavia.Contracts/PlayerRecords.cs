@@ -39,7 +39,7 @@ public sealed class PlayerTutorialPayload
 }
 
 /// <summary>The scalar part of the player bundle, used by the player lookup and update.</summary>
-public sealed class PlayerData
+public sealed class PlayerData : IPlayerScalars
 {
     public string? Id { get; set; }
     public string? Name { get; set; }
@@ -63,7 +63,7 @@ public sealed class PlayerData
 }
 
 /// <summary>The player's state as the backend returns it; only converted into a <see cref="PlayerBundlePayload"/>.</summary>
-public sealed class PlayerBundleProxy
+public sealed class PlayerBundleProxy : IPlayerScalars
 {
     public string? Id { get; set; }
     public string? Name { get; set; }

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Mercavia.Contracts;
@@ -94,6 +95,91 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
         var after = await server.SavedBundleAsync(player.Email, player.Token);
         Assert.Equal((999, 3, AvatarGender.Male, "Novo Nome"), (after.VexaCoins, after.Energy, after.Gender, after.Name));
         Assert.Equal(before.PlayerItems!.Select(i => i.Id), after.PlayerItems!.Select(i => i.Id));
+    }
+
+    /// <summary>
+    /// Every scalar of the player, each with a value of its own, survives the upload, a change of the bundle's
+    /// lists and the player data update, and the look-up answers exactly what is stored. The scalars are found by
+    /// reflection, so one added later is covered without touching this test (the fixture then fails until it gives
+    /// the new field a value of its own).
+    /// </summary>
+    [Theory, InlineData(Storage.Sqlite), PostgresData]
+    public async Task Every_player_scalar_is_stored_and_answered_by_the_look_up(Storage storage)
+    {
+        var server = await servers.For(storage);
+        var player = await server.NewPlayerAsync();
+        var service = await server.ServiceTokenAsync();
+        var tiers = (await server.GetJsonAsync("api/setup/config", service, MercaviaJsonContext.Default.GameDataBundle)).Tiers!.OrderBy(t => t.Index).ToList();
+
+        var bundle = await server.EditableBundleAsync(player);
+        bundle.Name = "Nome Enviado";
+        bundle.VexaCoins = 1101;
+        bundle.Cash = 2202.5f;
+        bundle.Energy = 33;
+        bundle.TierId = tiers[2].Id;
+        bundle.MaxTierIndex = 4;
+        bundle.Gender = AvatarGender.Male;
+        bundle.SkinColor = 5;
+        bundle.ShowActivityOne = "11111111-1111-4111-8111-111111111111";
+        bundle.ShowActivityTwo = "22222222-2222-4222-8222-222222222222";
+        bundle.ShowActivityThree = "33333333-3333-4333-8333-333333333333";
+        bundle.PictureHeight = 480;
+        bundle.PictureWidth = 640;
+        bundle.PictureUrl = "https://fotos.exemplo.com.br/enviada.png";
+        bundle.LastAccessed = new DateTimeOffset(2026, 2, 27, 8, 15, 0, TimeSpan.FromHours(-3));
+        AssertDistinctAndSet(bundle);
+        await server.UploadAsync(bundle, player.Token);
+        await AssertStoredAndLookedUpAsync(server, player, service, bundle, "after the upload");
+
+        // A change of a list reads the stored bundle back and writes it again.
+        using (var added = await server.PostRawAsync("api/playertutorial/", player.Token, """{"TutorialId":"551a3df0-1d55-4d0c-a91e-809eaeb1ccdb"}"""))
+            Assert.Equal(HttpStatusCode.OK, added.StatusCode);
+        await AssertStoredAndLookedUpAsync(server, player, service, bundle, "after a list change");
+
+        var update = new PlayerData
+        {
+            Id = player.Id, Name = "Nome Atualizado", Email = player.Email, VexaCoins = 4404, Cash = 5505.25f, Energy = 66, TierId = tiers[3].Id,
+            MaxTierIndex = 3, Gender = AvatarGender.Female, SkinColor = 7,
+            ShowActivityOne = "44444444-4444-4444-8444-444444444444", ShowActivityTwo = "55555555-5555-4555-8555-555555555555",
+            ShowActivityThree = "66666666-6666-4666-8666-666666666666", PictureHeight = 720, PictureWidth = 1280,
+            PictureUrl = "https://fotos.exemplo.com.br/atualizada.png",
+        };
+        using (var put = await server.SendAsync(HttpMethod.Put, $"api/player/{player.Id}", player.Token, MercaviaJson.Serialize(update)))
+            Assert.Equal(HttpStatusCode.OK, put.StatusCode);
+        update.CopyScalarsTo(bundle);
+        await AssertStoredAndLookedUpAsync(server, player, service, bundle, "after the player data update");
+    }
+
+    /// <summary>The bundle's scalar members: every one that is not a list.</summary>
+    private static PropertyInfo[] ScalarsOf(Type type) =>
+        type.GetProperties().Where(p => !p.PropertyType.IsGenericType || p.PropertyType.GetGenericTypeDefinition() != typeof(List<>)).ToArray();
+
+    private static void AssertDistinctAndSet(PlayerBundlePayload bundle)
+    {
+        var values = ScalarsOf(typeof(PlayerData)).Select(p => (p.Name, Value: (typeof(PlayerBundlePayload).GetProperty(p.Name)
+            ?? throw new Xunit.Sdk.XunitException($"The bundle has no {p.Name}.")).GetValue(bundle))).ToList();
+        foreach (var (name, value) in values)
+        {
+            Assert.False(value is null or "" || (value.GetType().IsValueType && value.Equals(Activator.CreateInstance(value.GetType()))), $"The fixture leaves {name} at its default.");
+            Assert.Single(values, v => Equals(v.Value, value));
+        }
+    }
+
+    private static async Task AssertStoredAndLookedUpAsync(TestServer server, TestPlayer player, string service, PlayerBundlePayload sent, string when)
+    {
+        var stored = await server.SavedBundleAsync(player.Email, service);
+        var looked = await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email)}", service, MercaviaJsonContext.Default.PlayerData);
+        var failures = new List<string>();
+        foreach (var property in ScalarsOf(typeof(PlayerBundleProxy)))
+        {
+            var value = property.GetValue(stored);
+            if (typeof(PlayerBundlePayload).GetProperty(property.Name) is { } inBundle && !Equals(inBundle.GetValue(sent), value))
+                failures.Add($"{property.Name} stored as {value}, sent {inBundle.GetValue(sent)}");
+            if (typeof(PlayerData).GetProperty(property.Name) is { } inRecord && !Equals(inRecord.GetValue(looked), value))
+                failures.Add($"{property.Name} looked up as {inRecord.GetValue(looked)}, stored {value}");
+        }
+        Assert.All(ScalarsOf(typeof(PlayerData)), p => Assert.NotNull(typeof(PlayerBundleProxy).GetProperty(p.Name)));
+        Assert.True(failures.Count == 0, $"{when}: {string.Join("; ", failures)}");
     }
 
     [Theory, InlineData(Storage.Sqlite), PostgresData]

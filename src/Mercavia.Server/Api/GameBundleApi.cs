@@ -11,7 +11,7 @@ internal static class GameBundleApi
 {
     public static void MapGameBundleApi(this IEndpointRouteBuilder routes)
     {
-        routes.MapGroup("/api/setup").RequireApiToken().MapGet("/config", (GameContent content) => content.BundleAnswer);
-        routes.MapGroup("/api/tier").RequireApiToken().MapGet("/list", (GameContent content) => content.TiersAnswer);
+        routes.MapGroup("/api/setup").RequireAccess(AccessRule.AnyToken).MapGet("/config", (GameContent content) => content.BundleAnswer);
+        routes.MapGroup("/api/tier").RequireAccess(AccessRule.AnyToken).MapGet("/list", (GameContent content) => content.TiersAnswer);
     }
 }

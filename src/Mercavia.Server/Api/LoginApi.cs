@@ -21,7 +21,7 @@ internal static class LoginApi
 
     public static void MapLoginApi(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/api/auth", Login).RequireRateLimiting(RateLimitPolicy);
+        routes.MapPost("/api/auth", Login).RequireAccess(AccessRule.Open).RequireRateLimiting(RateLimitPolicy);
     }
 
     internal static async Task<IResult> Login(HttpContext http, ServerSettings settings, ApiTokens tokens, SocialAccounts social, PlayerStore players)

@@ -21,7 +21,7 @@ internal static class PlayerAcademyApi
 
     public static void MapPlayerAcademyApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/api/playeracademy").RequireApiToken();
+        var group = routes.MapGroup("/api/playeracademy").RequireAccess(AccessRule.PlayerToken);
         group.MapGet("/list", GetAcademyVideos);
         group.MapPost("/", AddAcademyVideo);
         group.MapPut("/{playerAcademyId}", UpdateAcademyVideoData);

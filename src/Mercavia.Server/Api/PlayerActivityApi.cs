@@ -17,7 +17,7 @@ internal static class PlayerActivityApi
 
     public static void MapPlayerActivityApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/api/playeractivity").RequireApiToken();
+        var group = routes.MapGroup("/api/playeractivity").RequireAccess(AccessRule.PlayerToken);
         group.MapPost("/", AddActivity);
         group.MapPut("/{playerActivityId}", UpdateActivityData);
     }

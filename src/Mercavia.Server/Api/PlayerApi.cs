@@ -15,25 +15,25 @@ namespace Mercavia.Server.Api;
 /// <summary>
 /// The "player" routes: bundle download and upload, the look-up by e-mail, the two rankings and the player data
 /// update. The service token reads any player's bundle and record; a player's token reads and changes only that
-/// player's own, and only a player's token uploads, updates and reads rankings.
+/// player's own, and only a player's token uploads, updates and reads rankings. The group asks for a player's token;
+/// the routes that admit others say so.
 /// </summary>
 internal static class PlayerApi
 {
     public static void MapPlayerApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/api/player").RequireApiToken();
-        group.MapGet("/bundle", GetBundle);
+        var group = routes.MapGroup("/api/player").RequireAccess(AccessRule.PlayerToken);
+        group.MapGet("/bundle", GetBundle).RequireAccess(AccessRule.AnyTokenOrPlayerOfQueryEmail);
         group.MapPost("/bundle", SendBundle);
-        group.MapGet("/list", GetPlayer);
-        group.MapGet("/ranking/{email}", GetGlobalRanking);
-        group.MapGet("/friendsranking/{email}", GetFriendsRanking);
-        group.MapPut("/{playerId}", UpdatePlayerData);
+        group.MapGet("/list", GetPlayer).RequireAccess(AccessRule.ServiceOrPlayerOfQueryEmail);
+        group.MapGet("/ranking/{email}", GetGlobalRanking).RequireAccess(AccessRule.PlayerOfRouteEmail);
+        group.MapGet("/friendsranking/{email}", GetFriendsRanking).RequireAccess(AccessRule.PlayerOfRouteEmail);
+        group.MapPut("/{playerId}", UpdatePlayerData).RequireAccess(AccessRule.PlayerOfRouteId);
     }
 
     /// <summary>Without an e-mail, a new player's bundle; with one, that player's saved bundle.</summary>
     internal static async Task<IResult> GetBundle(HttpContext http, PlayerStore players, GameContent content)
     {
-        var caller = http.Caller();
         var email = http.Request.Query["email"].ToString();
         if (string.IsNullOrWhiteSpace(email))
         {
@@ -41,7 +41,6 @@ internal static class PlayerApi
             return Json.Raw(players.Serialize(fresh));
         }
         var player = await players.FindByEmailAsync(email, http.RequestAborted);
-        if (!caller.IsService && (player is null || !caller.IsPlayer(player.Id))) return ApiErrors.Denied();
         if (player is null) return ApiErrors.Missing("Nenhum jogador tem este e-mail.");
         return Json.Raw(player.Bundle);
     }
@@ -50,7 +49,6 @@ internal static class PlayerApi
     internal static async Task<IResult> SendBundle(HttpContext http, PlayerStore players, GameContent content)
     {
         var caller = http.Caller();
-        if (caller.IsService) return ApiErrors.Denied(ApiErrors.ServiceOnly);
         var body = await JsonBody.ReadAsync(http.Request, MercaviaJsonContext.Default.PlayerBundlePayload, JsonBody.BundleLimit);
         if (body.Error is not null) return body.Error;
         var bundle = body.Value!;
@@ -71,13 +69,7 @@ internal static class PlayerApi
     /// <summary>The player with that e-mail, or an empty body when there is none.</summary>
     internal static async Task<IResult> GetPlayer(HttpContext http, PlayerStore players)
     {
-        var caller = http.Caller();
         var email = http.Request.Query["email"].ToString();
-        if (!caller.IsService)
-        {
-            var own = await players.FindEmailAsync(caller.PlayerId!, http.RequestAborted);
-            if (own is null || string.IsNullOrWhiteSpace(email) || SocialAccounts.EmailKey(own) != SocialAccounts.EmailKey(email)) return ApiErrors.Denied();
-        }
         if (string.IsNullOrWhiteSpace(email)) return JsonBytesResult.Empty;
         var player = await players.FindByEmailAsync(email, http.RequestAborted);
         if (player is null) return JsonBytesResult.Empty;
@@ -85,18 +77,16 @@ internal static class PlayerApi
         return Json.Ok(PlayerBundles.ToPlayerData(proxy), MercaviaJsonContext.Default.PlayerData);
     }
 
-    internal static async Task<IResult> GetGlobalRanking(string email, HttpContext http, PlayerStore players)
+    /// <summary>The ranking of every player around the caller (the address names the caller by e-mail).</summary>
+    internal static async Task<IResult> GetGlobalRanking(HttpContext http, PlayerStore players)
     {
-        var denied = await OwnEmailOnlyAsync(http, players, email);
-        if (denied is not null) return denied;
         var rows = await players.GlobalRankingAsync(http.Caller().PlayerId!, http.RequestAborted);
         return Json.Ok(rows, MercaviaJsonContext.Default.ListRankingProxy);
     }
 
-    internal static async Task<IResult> GetFriendsRanking(string email, HttpContext http, PlayerStore players)
+    /// <summary>The ranking of the caller and the caller's friends (the address names the caller by e-mail).</summary>
+    internal static async Task<IResult> GetFriendsRanking(HttpContext http, PlayerStore players)
     {
-        var denied = await OwnEmailOnlyAsync(http, players, email);
-        if (denied is not null) return denied;
         var rows = await players.FriendsRankingAsync(http.Caller().PlayerId!, http.RequestAborted);
         return Json.Ok(rows, MercaviaJsonContext.Default.ListRankingProxy);
     }
@@ -107,9 +97,6 @@ internal static class PlayerApi
     /// </summary>
     internal static async Task<IResult> UpdatePlayerData(string playerId, HttpContext http, PlayerStore players, GameContent content)
     {
-        var caller = http.Caller();
-        if (caller.IsService) return ApiErrors.Denied(ApiErrors.ServiceOnly);
-        if (!caller.IsPlayer(playerId)) return ApiErrors.Denied();
         var body = await JsonBody.ReadAsync(http.Request, MercaviaJsonContext.Default.PlayerData, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
         var data = body.Value!;
@@ -121,32 +108,16 @@ internal static class PlayerApi
         {
             if (!string.IsNullOrEmpty(data.Email) && SocialAccounts.EmailKey(data.Email) != SocialAccounts.EmailKey(bundle.Email ?? ""))
                 return Change<PlayerData>.Refused(StatusCodes.Status403Forbidden, ApiErrors.Forbidden);
-            bundle.Name = data.Name ?? bundle.Name;
-            bundle.VexaCoins = data.VexaCoins;
-            bundle.Cash = data.Cash;
-            bundle.Energy = data.Energy;
-            bundle.TierId = data.TierId;
-            bundle.MaxTierIndex = data.MaxTierIndex;
-            bundle.Gender = data.Gender;
-            bundle.SkinColor = data.SkinColor;
-            bundle.ShowActivityOne = data.ShowActivityOne;
-            bundle.ShowActivityTwo = data.ShowActivityTwo;
-            bundle.ShowActivityThree = data.ShowActivityThree;
-            bundle.PictureHeight = data.PictureHeight;
-            bundle.PictureWidth = data.PictureWidth;
-            bundle.PictureUrl = data.PictureUrl ?? bundle.PictureUrl;
+            // Every scalar comes from the body but the id and the e-mail; a name or picture left out keeps its value.
+            var kept = bundle.GetPlayerData();
+            data.CopyScalarsTo(bundle);
+            bundle.Id = kept.Id;
+            bundle.Email = kept.Email;
+            bundle.Name = data.Name ?? kept.Name;
+            bundle.PictureUrl = data.PictureUrl ?? kept.PictureUrl;
             return Change<PlayerData>.Stored(bundle.GetPlayerData());
         }, CancellationToken.None);
         return Answer(outcome, MercaviaJsonContext.Default.PlayerData);
-    }
-
-    /// <summary>Rankings are read by the player they are about, with that player's own token.</summary>
-    private static async Task<IResult?> OwnEmailOnlyAsync(HttpContext http, PlayerStore players, string email)
-    {
-        var caller = http.Caller();
-        if (caller.IsService) return ApiErrors.Denied(ApiErrors.ServiceOnly);
-        var own = await players.FindEmailAsync(caller.PlayerId!, http.RequestAborted);
-        return own is not null && SocialAccounts.EmailKey(own) == SocialAccounts.EmailKey(email) ? null : ApiErrors.Denied();
     }
 
     internal static IResult Answer<T>(Change<T> outcome, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)

@@ -17,7 +17,7 @@ internal static class PlayerItemApi
 
     public static void MapPlayerItemApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/api/playeritem").RequireApiToken();
+        var group = routes.MapGroup("/api/playeritem").RequireAccess(AccessRule.PlayerToken);
         group.MapGet("/list", GetPlayerItems);
         group.MapPost("/", AddItem);
         group.MapPost("/{playerItemId}", UpdatePlayerItemInfo);

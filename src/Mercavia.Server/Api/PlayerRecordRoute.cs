@@ -7,8 +7,8 @@ using Microsoft.AspNetCore.Http;
 namespace Mercavia.Server.Api;
 
 /// <summary>
-/// The routes on one kind of record in the caller's bundle ("playeritem", "playertutorial"...). Every one of them
-/// needs a player's own token; a change reads a small JSON body that names no other owner (and, on a record's own
+/// The routes on one kind of record in the caller's bundle ("playeritem", "playertutorial"...). Their groups ask for
+/// a player's own token (<see cref="AccessRule.PlayerToken"/>); a change reads a small JSON body that names no other owner (and, on a record's own
 /// address, no other id), runs the route's checks, then applies one change to the stored bundle and answers the record.
 /// </summary>
 /// <param name="bodyType">How the body is read.</param>
@@ -25,7 +25,6 @@ internal sealed class PlayerRecordRoute<TBody, TRecord>(
     /// <summary>Answers from the caller's stored bundle.</summary>
     public async Task<IResult> ListAsync(HttpContext http, PlayerStore players, Func<PlayerBundleProxy, IResult> answer)
     {
-        if (PlayerOnly(http) is { } denied) return denied;
         var bundle = await players.ReadAsync(http.Caller().PlayerId!, http.RequestAborted);
         if (bundle is null) return ApiErrors.Missing("Jogador não encontrado.");
         return answer(bundle);
@@ -43,7 +42,6 @@ internal sealed class PlayerRecordRoute<TBody, TRecord>(
         Func<TBody, string, IResult?> check,
         Func<PlayerBundlePayload, TBody, string, Change<TRecord>> change)
     {
-        if (PlayerOnly(http) is { } denied) return denied;
         var body = await JsonBody.ReadAsync(http.Request, bodyType, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
         var value = body.Value!;
@@ -55,9 +53,6 @@ internal sealed class PlayerRecordRoute<TBody, TRecord>(
         var outcome = await players.ChangeAsync(playerId, bundle => change(bundle, value, playerId), CancellationToken.None);
         return PlayerApi.Answer(outcome, recordType);
     }
-
-    /// <summary>These routes act on the caller's own bundle, so they need a player's token.</summary>
-    private static IResult? PlayerOnly(HttpContext http) => http.Caller().IsService ? ApiErrors.Denied(ApiErrors.ServiceOnly) : null;
 
     /// <summary>A record that names another player as its owner is refused.</summary>
     private static IResult? OtherOwner(string? claimed, string playerId) =>

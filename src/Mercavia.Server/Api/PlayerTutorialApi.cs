@@ -17,7 +17,7 @@ internal static class PlayerTutorialApi
 
     public static void MapPlayerTutorialApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/api/playertutorial").RequireApiToken();
+        var group = routes.MapGroup("/api/playertutorial").RequireAccess(AccessRule.PlayerToken);
         group.MapGet("/list", GetPlayerTutorials);
         group.MapPost("/", AddTutorial);
         group.MapPut("/{playerTutorialId}", UpdateTutorialData);

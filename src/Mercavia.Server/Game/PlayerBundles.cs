@@ -66,24 +66,8 @@ internal static class PlayerBundles
         var items = bundle.PlayerItems ?? [];
         var academies = bundle.PlayerAcademies ?? [];
         var tutorials = bundle.PlayerTutorials ?? [];
-        return new PlayerBundleProxy
+        return bundle.CopyScalarsTo(new PlayerBundleProxy
         {
-            Id = bundle.Id,
-            Name = bundle.Name,
-            Email = bundle.Email,
-            VexaCoins = bundle.VexaCoins,
-            Cash = bundle.Cash,
-            Energy = bundle.Energy,
-            TierId = bundle.TierId,
-            MaxTierIndex = bundle.MaxTierIndex,
-            Gender = bundle.Gender,
-            SkinColor = bundle.SkinColor,
-            ShowActivityOne = bundle.ShowActivityOne,
-            ShowActivityTwo = bundle.ShowActivityTwo,
-            ShowActivityThree = bundle.ShowActivityThree,
-            PictureHeight = bundle.PictureHeight,
-            PictureWidth = bundle.PictureWidth,
-            PictureUrl = bundle.PictureUrl,
             LastAccessed = bundle.LastAccessed,
             TierItems = Definitions(items.Select(i => i.TierItemId), content.Item),
             PlayerItems = items,
@@ -92,55 +76,22 @@ internal static class PlayerBundles
             PlayerAcademies = academies,
             PlayerTutorials = tutorials,
             Tutorials = Definitions(tutorials.Select(t => t.TutorialId), content.Tutorial),
-        };
+        });
     }
 
     /// <summary>Back from the wire form to the bundle it was made from (the countdown is kept beside it).</summary>
-    public static PlayerBundlePayload FromProxy(PlayerBundleProxy proxy, DateTimeOffset regressTierStartCountdown) => new()
+    public static PlayerBundlePayload FromProxy(PlayerBundleProxy proxy, DateTimeOffset regressTierStartCountdown) => proxy.CopyScalarsTo(new PlayerBundlePayload
     {
-        Id = proxy.Id,
-        Name = proxy.Name,
-        Email = proxy.Email,
-        VexaCoins = proxy.VexaCoins,
-        Cash = proxy.Cash,
-        Energy = proxy.Energy,
-        TierId = proxy.TierId,
-        MaxTierIndex = proxy.MaxTierIndex,
-        Gender = proxy.Gender,
-        SkinColor = proxy.SkinColor,
-        ShowActivityOne = proxy.ShowActivityOne,
-        ShowActivityTwo = proxy.ShowActivityTwo,
-        ShowActivityThree = proxy.ShowActivityThree,
-        PictureHeight = proxy.PictureHeight,
-        PictureWidth = proxy.PictureWidth,
-        PictureUrl = proxy.PictureUrl,
         LastAccessed = proxy.LastAccessed,
         RegressTierStartCountdown = regressTierStartCountdown,
         PlayerItems = proxy.PlayerItems ?? [],
         PlayerActivities = proxy.PlayerActivities ?? [],
         PlayerAcademies = proxy.PlayerAcademies ?? [],
         PlayerTutorials = proxy.PlayerTutorials ?? [],
-    };
+    });
 
-    public static PlayerData ToPlayerData(PlayerBundleProxy proxy) => new()
-    {
-        Id = proxy.Id,
-        Name = proxy.Name,
-        Email = proxy.Email,
-        VexaCoins = proxy.VexaCoins,
-        Cash = proxy.Cash,
-        Energy = proxy.Energy,
-        TierId = proxy.TierId,
-        MaxTierIndex = proxy.MaxTierIndex,
-        Gender = proxy.Gender,
-        SkinColor = proxy.SkinColor,
-        ShowActivityOne = proxy.ShowActivityOne,
-        ShowActivityTwo = proxy.ShowActivityTwo,
-        ShowActivityThree = proxy.ShowActivityThree,
-        PictureHeight = proxy.PictureHeight,
-        PictureWidth = proxy.PictureWidth,
-        PictureUrl = proxy.PictureUrl,
-    };
+    /// <summary>The player record of a saved bundle: its scalar fields.</summary>
+    public static PlayerData ToPlayerData(PlayerBundleProxy proxy) => proxy.CopyScalarsTo(new PlayerData());
 
     /// <summary>Checks the scalar part every bundle and player record must satisfy; null when it is acceptable.</summary>
     public static string? CheckScalars(PlayerData data, GameContent content)

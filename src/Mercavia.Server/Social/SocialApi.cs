@@ -20,9 +20,10 @@ internal static class SocialApi
 
     public static void MapSocialApi(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/social");
-        group.MapPost("/accounts", SignUp).RequireRateLimiting(LoginApi.RateLimitPolicy);
-        group.MapPost("/oauth/access_token", SignIn).RequireRateLimiting(LoginApi.RateLimitPolicy);
+        // The provider's access token is checked by each route; sign-up and sign-in take none.
+        var group = routes.MapGroup("/social").RequireAccess(AccessRule.SocialAccessToken);
+        group.MapPost("/accounts", SignUp).RequireAccess(AccessRule.Open).RequireRateLimiting(LoginApi.RateLimitPolicy);
+        group.MapPost("/oauth/access_token", SignIn).RequireAccess(AccessRule.Open).RequireRateLimiting(LoginApi.RateLimitPolicy);
         group.MapGet("/me", Me);
         group.MapGet("/me/friends", Friends);
         group.MapGet("/me/friendrequests", FriendRequests);
