@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Mercavia.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent e);
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Mercavia.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Mercavia.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Mercavia.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}
