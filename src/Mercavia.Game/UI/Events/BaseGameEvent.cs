@@ -3,26 +3,6 @@ using Mercavia.Engine;
 
 namespace Mercavia.UI.Events;
 
-/// <summary>The empty value: the argument of channels that carry nothing. Files that also use System name it
-/// through an alias (<c>using Void = Mercavia.UI.Events.Void;</c>).</summary>
-public readonly struct Void : IEquatable<Void>
-{
-    public bool Equals(Void other) => true;
-
-    public override bool Equals(object? obj) => obj is Void;
-
-    public override int GetHashCode() => 0;
-
-    public static bool operator ==(Void left, Void right) => true;
-
-    public static bool operator !=(Void left, Void right) => false;
-}
-
-public interface IGameEventListener<in T>
-{
-    void OnEventRaised(T item);
-}
-
 /// <summary>An event channel: senders raise it, and every listener registered with it runs its response. Channels
 /// are shared objects that live for the whole run; scenes point their senders and listeners at the same one.</summary>
 public abstract class BaseGameEvent<T>
@@ -93,41 +73,3 @@ public sealed class BoolEvent(string name = "bool event") : BaseGameEvent<bool>(
 public sealed class FloatEvent(string name = "float event") : BaseGameEvent<float>(name);
 
 public sealed class CustomizeItemEvent(string name = "customize item event") : BaseGameEvent<CustomizableHouseItem>(name);
-
-/// <summary>The channels of the game, one object each for the whole run.</summary>
-public static class GameEventChannels
-{
-    /// <summary>The apartment's managers set up (scene start, before the start-up checks).</summary>
-    public static VoidEvent managerSetup { get; } = new("managerSetup");
-
-    /// <summary>The apartment's furniture set up (scene start, after the start-up queue is built).</summary>
-    public static VoidEvent furnitureSetup { get; } = new("furnitureSetup");
-
-    /// <summary>Furniture taps switched on (true) or off (false).</summary>
-    public static BoolEvent furnitureinteractivity { get; } = new("furnitureinteractivity");
-
-    public static VoidEvent computerSetup { get; } = new("computerSetup");
-
-    public static VoidEvent avatarCustomizationSetup { get; } = new("avatarCustomizationSetup");
-
-    public static BoolEvent computerIteractivity { get; } = new("computerIteractivity");
-
-    /// <summary>A piece of furniture is to be customised; the argument is the piece.</summary>
-    public static CustomizeItemEvent onCustomizeEvent { get; } = new("onCustomizeEvent");
-
-    /// <summary>A visited apartment has been set up.</summary>
-    public static VoidEvent itemSetup { get; } = new("itemSetup");
-
-    /// <summary>Forgets every listener of every channel (tests that start a new engine).</summary>
-    public static void ClearAllListeners()
-    {
-        managerSetup.ClearListeners();
-        furnitureSetup.ClearListeners();
-        furnitureinteractivity.ClearListeners();
-        computerSetup.ClearListeners();
-        avatarCustomizationSetup.ClearListeners();
-        computerIteractivity.ClearListeners();
-        onCustomizeEvent.ClearListeners();
-        itemSetup.ClearListeners();
-    }
-}

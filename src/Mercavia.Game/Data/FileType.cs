@@ -1,0 +1,12 @@
+using Mercavia.Contracts;
+using Mercavia.Contracts.Json;
+using Mercavia.Engine;
+
+namespace Mercavia.Data;
+
+/// <summary>The form of a saved file.</summary>
+public enum FileType
+{
+    BTT = 0,
+    Json = 1,
+}

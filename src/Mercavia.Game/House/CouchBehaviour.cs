@@ -1,0 +1,22 @@
+using BrennHelpers;
+using Mercavia.Character;
+using Mercavia.Customization;
+using Mercavia.Engine;
+using Mercavia.UI;
+
+namespace House;
+
+public class CouchBehaviour : HouseItemBehaviour
+{
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.couchClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+
+    public override void CharacterAnimation(bool value, Action? action) => HouseAvatar.Current.SitingOnSofa(value, action);
+}

@@ -1,0 +1,9 @@
+using Mercavia.Engine;
+
+namespace House;
+
+public enum InteractableType
+{
+    Floor = 0,
+    Furniture = 1,
+}

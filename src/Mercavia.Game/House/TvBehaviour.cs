@@ -1,0 +1,20 @@
+using BrennHelpers;
+using Mercavia.Character;
+using Mercavia.Customization;
+using Mercavia.Engine;
+using Mercavia.UI;
+
+namespace House;
+
+public class TvBehaviour : HouseItemBehaviour
+{
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.tvClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using BrennHelpers;
+using HouseTutorial;
+using Localization;
+using Mercavia.Boot;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+
+namespace Minigame.TradeGame;
+
+/// <summary>One contract button of the begin-trade window.</summary>
+public class ContractUI : Component
+{
+    public Label? txtContractsAmount;
+    public BeginTradeModal? tradeModal;
+
+    private int _contractsAmount;
+
+    public int ContractsAmount
+    {
+        get => _contractsAmount;
+        set
+        {
+            _contractsAmount = value;
+            if (txtContractsAmount is not null) txtContractsAmount.Text = "x" + value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OnSelected() => tradeModal?.SelectContract(this);
+}

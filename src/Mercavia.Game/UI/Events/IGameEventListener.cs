@@ -1,0 +1,9 @@
+using Mercavia.Customization;
+using Mercavia.Engine;
+
+namespace Mercavia.UI.Events;
+
+public interface IGameEventListener<in T>
+{
+    void OnEventRaised(T item);
+}
