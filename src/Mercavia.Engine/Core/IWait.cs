@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Mercavia.Engine;
 
 /// <summary>Something a routine can yield to wait on. Return true from <see cref="KeepWaiting"/> while the wait lasts.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Mercavia.Engine;
 
 /// <summary>Wait instructions for timed routines. <c>yield return null</c> waits one frame.</summary>

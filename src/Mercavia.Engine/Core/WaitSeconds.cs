@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Mercavia.Engine;
 
 /// <summary>Waits a number of seconds of game time (or real time). Reusable: the start is kept per routine.</summary>

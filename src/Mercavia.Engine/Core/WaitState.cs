@@ -1,5 +1,3 @@
-using System.Collections;
-
 // Plain data structs for the frame loop: public fields on purpose (no copies through properties).
 #pragma warning disable CA1051
 

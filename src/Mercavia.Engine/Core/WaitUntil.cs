@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Mercavia.Engine;
 
 public sealed class WaitUntil(Func<bool> condition, bool whileTrue = false) : IWait

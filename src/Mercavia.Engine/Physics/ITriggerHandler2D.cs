@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>Receives trigger overlaps of colliders on its object: enter when an overlap starts, exit when it ends

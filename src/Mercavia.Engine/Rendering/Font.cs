@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A font file the renderer draws with. Sizes are chosen per label.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A bit set of layers.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A texture's pixels (premultiplied RGBA8, rows top to bottom). The renderer uploads them once per

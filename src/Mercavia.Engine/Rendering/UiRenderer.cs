@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Engine;

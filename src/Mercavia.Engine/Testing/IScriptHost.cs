@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.Testing;
 
 /// <summary>What a script needs from its host beyond the engine's input.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 /// <summary>Alpha for a whole subtree, and whether it takes taps.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 /// <summary>Fonts the engine knows by name; the host loads their files.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 public interface IPointerClickHandler

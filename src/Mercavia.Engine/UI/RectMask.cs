@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 /// <summary>Clips the drawing of its subtree to its own rectangle.</summary>

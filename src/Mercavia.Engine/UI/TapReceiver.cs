@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 /// <summary>The tap receiver of a window or canvas: while disabled, nothing in its subtree receives taps.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine.UI;
 
 /// <summary>Space around the children of a layout, in canvas pixels.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A view that forwards each frame to a callback.</summary>

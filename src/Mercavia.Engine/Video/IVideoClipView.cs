@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>What a video clip draws with: objects built under the player, told which frame to show.</summary>

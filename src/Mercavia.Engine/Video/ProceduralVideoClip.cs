@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A clip whose view is made by a function; handy for short procedural animations.</summary>

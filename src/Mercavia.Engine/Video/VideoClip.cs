@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mercavia.Engine;
 
 /// <summary>A video clip drawn in code: a frame count, a frame rate and a way to build the objects that show it.</summary>

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using House;
 using Mercavia.Data;
 using Mercavia.Engine;
 

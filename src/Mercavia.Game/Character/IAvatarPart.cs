@@ -1,9 +1,7 @@
 using System.Numerics;
-using Mercavia.Content;
 using Mercavia.Content.Art;
 using Mercavia.Customization;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Character;
 

@@ -1,7 +1,6 @@
 using BrennHelpers;
 using House;
 using Mercavia.Customization;
-using Mercavia.Engine;
 
 namespace Mercavia.Character;
 

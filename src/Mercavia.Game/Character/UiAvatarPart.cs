@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mercavia.Content;
 using Mercavia.Content.Art;
 using Mercavia.Customization;
 using Mercavia.Engine;

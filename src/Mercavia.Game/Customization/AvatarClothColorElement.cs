@@ -1,6 +1,4 @@
-using System.Globalization;
 using BrennHelpers;
-using Mercavia.Contracts;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mercavia.Contracts;
 using Mercavia.Engine;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using BrennHelpers;
 using Mercavia.Character;
 using Mercavia.Content;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Customization;
 

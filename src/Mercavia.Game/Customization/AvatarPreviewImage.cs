@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrennHelpers;
 using Mercavia.Character;
 using Mercavia.Content;

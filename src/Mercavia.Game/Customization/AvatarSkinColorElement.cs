@@ -1,4 +1,3 @@
-using System.Globalization;
 using BrennHelpers;
 using Mercavia.Contracts;
 using Mercavia.Engine;

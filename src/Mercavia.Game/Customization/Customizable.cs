@@ -3,7 +3,6 @@ using Mercavia.Character;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
-using Mercavia.UI.Events;
 
 namespace Mercavia.Customization;
 

@@ -1,6 +1,4 @@
-using House;
 using Mercavia.Character;
-using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.UI.Events;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mercavia.Content.Art;
 using Mercavia.Contracts;
-using Mercavia.Engine;
 
 namespace Mercavia.Customization;
 

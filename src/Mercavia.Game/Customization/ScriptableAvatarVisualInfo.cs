@@ -1,6 +1,4 @@
-using System.Numerics;
 using Mercavia.Contracts;
-using Mercavia.Engine;
 
 namespace Mercavia.Customization;
 

@@ -1,9 +1,7 @@
 using House;
-using Mercavia.Character;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine;
-using Mercavia.UI.Events;
 
 namespace Mercavia.Customization;
 

@@ -1,4 +1,3 @@
-using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
 using Mercavia.Engine;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mercavia.Engine;
 
 namespace House;

@@ -1,6 +1,5 @@
 using BrennHelpers;
 using Mercavia.Character;
-using Mercavia.Customization;
 using Mercavia.Engine;
 using Mercavia.UI;
 

@@ -1,4 +1,3 @@
-using Mercavia.Character;
 using Mercavia.Engine;
 
 namespace House;

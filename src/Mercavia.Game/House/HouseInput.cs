@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Mercavia.Character;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 using Mercavia.UI.Events;
 
 namespace House;

@@ -1,5 +1,4 @@
 using Mercavia.Character;
-using Mercavia.Engine;
 
 namespace House;
 

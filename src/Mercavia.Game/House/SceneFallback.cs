@@ -1,4 +1,3 @@
-using Mercavia.Boot;
 using Mercavia.Engine;
 
 namespace House;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mercavia.Boot;
 using Mercavia.Character;
 using Mercavia.Data;

@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Minigame;
 
 /// <summary>The colour of a candle: rising candles are green, falling (or flat) ones red.</summary>

@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Minigame;
 
 /// <summary>The four values of one candle period.</summary>

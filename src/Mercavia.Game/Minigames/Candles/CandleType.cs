@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Minigame;
 
 /// <summary>Whether a candle shows its wicks.</summary>

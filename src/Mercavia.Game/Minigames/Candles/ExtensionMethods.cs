@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Minigame;
 
 /// <summary>Small numeric helpers shared by the mini-games.</summary>

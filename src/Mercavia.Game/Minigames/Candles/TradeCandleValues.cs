@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Minigame;
 
 /// <summary>The four prices of one candle of the trade game.</summary>

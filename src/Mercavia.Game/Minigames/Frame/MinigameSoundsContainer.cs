@@ -1,5 +1,4 @@
 using Mercavia.Engine;
-using static Mercavia.Engine.AudioSynth;
 
 namespace BrennHelpers;
 

@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using BrennHelpers;
 using HouseTutorial;
 using Localization;
-using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;

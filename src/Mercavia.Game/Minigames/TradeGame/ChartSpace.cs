@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Minigame.TradeGame;
 

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using BrennHelpers;
 using HouseTutorial;
 using Localization;
@@ -8,7 +6,6 @@ using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
-using Mercavia.UI;
 
 namespace Minigame.TradeGame;
 

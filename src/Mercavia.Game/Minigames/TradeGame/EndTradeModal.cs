@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BrennHelpers;
-using HouseTutorial;
 using Localization;
 using Mercavia.Boot;
 using Mercavia.Data;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BrennHelpers;
@@ -7,7 +6,6 @@ using Localization;
 using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 using Mercavia.UI;
 
 namespace Minigame.TradeGame;

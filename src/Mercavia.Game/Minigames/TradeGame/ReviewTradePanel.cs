@@ -1,14 +1,11 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BrennHelpers;
-using HouseTutorial;
 using Localization;
 using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
-using Mercavia.UI;
 
 namespace Minigame.TradeGame;
 

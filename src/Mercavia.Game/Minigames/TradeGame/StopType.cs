@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Minigame.TradeGame;
 
 /// <summary>Which stop closed a position.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Minigame.TradeGame;
 
 /// <summary>What a trade session shows and holds: no position, blocked, a long or a short position.</summary>

@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using System.Text;
 using BrennHelpers;
 using Localization;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Minigame.TradeGame;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Minigame.TradeGame;
 
 /// <summary>The result a session hands to the end-of-session window.</summary>

@@ -1,4 +1,3 @@
-using Mercavia.Customization;
 using Mercavia.Engine;
 
 namespace Mercavia.UI.Events;
