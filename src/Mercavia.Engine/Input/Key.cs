@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Mercavia.Engine;
 
 /// <summary>Keys the game reads. Escape is the back key.</summary>

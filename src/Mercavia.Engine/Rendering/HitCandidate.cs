@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Engine;

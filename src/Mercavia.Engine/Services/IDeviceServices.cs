@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.NetworkInformation;
-
 namespace Mercavia.Engine;
 
 /// <summary>What the device tells the game about itself.</summary>

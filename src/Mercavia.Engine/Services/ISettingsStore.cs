@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Mercavia.Engine;
 
 /// <summary>Where the key-value settings live. Ints, floats and strings are kept apart: a key holds one kind of

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Mercavia.Engine;
 
 /// <summary>The game's key-value store for small flags and options. Changes are written at the end of the frame

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Mercavia.Engine;
 
 /// <summary>Saves the settings store at the end of every frame that changed it (a file store writes on a worker

@@ -1,8 +1,3 @@
-using System.Globalization;
-using House;
-using Mercavia.Data;
-using Mercavia.Engine;
-
 namespace Mercavia.Activities;
 
 /// <summary>The energy-full phone notification, as the energy system needs it.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mercavia.Data;
 using Mercavia.Engine;
 
 namespace Mercavia.Activities;

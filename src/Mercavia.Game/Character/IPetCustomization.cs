@@ -1,7 +1,3 @@
-using House;
-using Mercavia.Customization;
-using Mercavia.Engine;
-
 namespace Mercavia.Character;
 
 /// <summary>The pet's customisation, found on the pet place when the game has one: it is set up with the place.</summary>

@@ -1,4 +1,3 @@
-using House;
 using Mercavia.Customization;
 using Mercavia.Engine;
 

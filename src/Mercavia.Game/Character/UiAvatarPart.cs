@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mercavia.Content.Art;
-using Mercavia.Customization;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

@@ -1,6 +1,4 @@
 using BrennHelpers;
-using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Customization;
 

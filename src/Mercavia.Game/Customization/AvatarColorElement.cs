@@ -1,5 +1,3 @@
-using BrennHelpers;
-using Mercavia.Contracts;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

@@ -1,6 +1,3 @@
-using Mercavia.Contracts;
-using Mercavia.Engine;
-
 namespace Mercavia.Customization;
 
 /// <summary>A material and the colours it can take.</summary>

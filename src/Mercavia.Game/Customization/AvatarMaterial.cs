@@ -1,4 +1,3 @@
-using Mercavia.Contracts;
 using Mercavia.Engine;
 
 namespace Mercavia.Customization;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mercavia.Character;
 using Mercavia.Content;
 using Mercavia.Engine;
 

@@ -1,6 +1,3 @@
-using BrennHelpers;
-using Mercavia.Character;
-using Mercavia.Content;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

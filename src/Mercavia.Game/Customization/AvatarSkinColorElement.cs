@@ -1,8 +1,3 @@
-using BrennHelpers;
-using Mercavia.Contracts;
-using Mercavia.Engine;
-using Mercavia.Engine.UI;
-
 namespace Mercavia.Customization;
 
 public class AvatarSkinColorElement : AvatarColorElement

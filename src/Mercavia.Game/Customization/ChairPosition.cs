@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mercavia.Engine;
 
 namespace Mercavia.Customization;
 

@@ -1,7 +1,4 @@
 using Mercavia.Character;
-using Mercavia.Data;
-using Mercavia.Engine;
-using Mercavia.UI.Events;
 
 namespace Mercavia.Customization;
 

@@ -1,4 +1,3 @@
-using Mercavia.Content.Art;
 using Mercavia.Contracts;
 using Mercavia.Engine;
 

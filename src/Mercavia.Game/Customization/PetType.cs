@@ -1,6 +1,3 @@
-using Mercavia.Contracts;
-using Mercavia.Engine;
-
 namespace Mercavia.Customization;
 
 /// <summary>What a pet place shows: a cat, a dog, or the empty bed.</summary>

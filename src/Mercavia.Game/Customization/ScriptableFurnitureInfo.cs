@@ -1,6 +1,3 @@
-using Mercavia.Contracts;
-using Mercavia.Engine;
-
 namespace Mercavia.Customization;
 
 /// <summary>A piece of furniture in each of its colours.</summary>

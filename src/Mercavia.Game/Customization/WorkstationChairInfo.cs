@@ -1,6 +1,3 @@
-using Mercavia.Contracts;
-using Mercavia.Engine;
-
 namespace Mercavia.Customization;
 
 /// <summary>The chair of one workstation visual (<see cref="id"/> is the workstation item's id): its colours and where

@@ -1,6 +1,4 @@
 using House;
-using Mercavia.Contracts;
-using Mercavia.Data;
 using Mercavia.Engine;
 
 namespace Mercavia.Customization;

@@ -1,6 +1,3 @@
-using Mercavia.Contracts.Json;
-using Mercavia.Engine;
-
 namespace Mercavia.Data;
 
 /// <summary>The form of a saved file.</summary>

@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace House;
 
 public static class HouseAvatar

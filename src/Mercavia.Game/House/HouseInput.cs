@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mercavia.Engine;
-using Mercavia.UI.Events;
 
 namespace House;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Mercavia.Character;
 using Mercavia.Engine;
-using Mercavia.UI.Events;
 
 namespace House;
 

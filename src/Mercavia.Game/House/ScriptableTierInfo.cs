@@ -1,4 +1,3 @@
-using Mercavia.Data;
 using Mercavia.Engine;
 
 namespace House;

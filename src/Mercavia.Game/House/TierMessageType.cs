@@ -1,9 +1,3 @@
-using Mercavia.Boot;
-using Mercavia.Character;
-using Mercavia.Data;
-using Mercavia.Engine;
-using Mercavia.Engine.UI;
-
 namespace House;
 
 public enum TierMessageType

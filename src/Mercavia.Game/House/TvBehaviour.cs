@@ -1,6 +1,5 @@
 using BrennHelpers;
 using Mercavia.Customization;
-using Mercavia.UI;
 
 namespace House;
 

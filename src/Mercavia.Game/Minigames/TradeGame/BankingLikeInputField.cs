@@ -1,9 +1,4 @@
 using System.Globalization;
-using BrennHelpers;
-using HouseTutorial;
-using Localization;
-using Mercavia.Boot;
-using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

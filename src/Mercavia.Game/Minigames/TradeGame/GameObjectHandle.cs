@@ -1,12 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using BrennHelpers;
-using HouseTutorial;
-using Localization;
-using Mercavia.Boot;
-using Mercavia.Data;
 using Mercavia.Engine;
-using Mercavia.UI;
 
 namespace Minigame.TradeGame;
 

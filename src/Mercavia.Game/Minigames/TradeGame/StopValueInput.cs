@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using BrennHelpers;
-using Localization;
-using Mercavia.Boot;
-using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Text;
-using BrennHelpers;
-using Localization;
 using Mercavia.Engine;
 
 namespace Minigame.TradeGame;

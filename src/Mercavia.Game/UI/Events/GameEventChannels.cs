@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Mercavia.UI.Events;
 
 /// <summary>The channels of the game, one object each for the whole run.</summary>

@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Mercavia.UI.Events;
 
 public interface IGameEventListener<in T>

@@ -1,5 +1,3 @@
-using Mercavia.Engine;
-
 namespace Mercavia.UI.Events;
 
 /// <summary>The empty value: the argument of channels that carry nothing. Files that also use System name it
