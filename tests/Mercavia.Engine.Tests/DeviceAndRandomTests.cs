@@ -1,18 +1,7 @@
-using System.Globalization;
-
 namespace Mercavia.Engine.Tests;
 
 public sealed class DeviceAndRandomTests
 {
-    [Theory]
-    [InlineData("pt-BR", "Portuguese")]
-    [InlineData("pt", "Portuguese")]
-    [InlineData("en-US", "English")]
-    [InlineData("fr-FR", "French")]
-    [InlineData("", "Portuguese")]
-    public void The_system_language_is_named_by_its_neutral_culture_and_no_language_means_the_games_own(string culture, string expected)
-        => Assert.Equal(expected, DesktopDevice.LanguageName(CultureInfo.GetCultureInfo(culture)));
-
     [Fact]
     public void With_a_scene_seed_every_scene_restarts_the_same_sequence_whatever_ran_before()
     {

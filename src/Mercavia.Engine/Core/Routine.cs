@@ -1,60 +1,6 @@
 using System.Collections;
 
-// Plain data structs for the frame loop: public fields on purpose (no copies through properties).
-#pragma warning disable CA1051
-
 namespace Mercavia.Engine;
-
-/// <summary>Something a routine can yield to wait on. Return true from <see cref="KeepWaiting"/> while the wait lasts.</summary>
-public interface IWait
-{
-    /// <summary>Called once when a routine starts waiting on this instruction.</summary>
-    void Begin(ref WaitState state);
-
-    bool KeepWaiting(ref WaitState state);
-}
-
-/// <summary>Per-routine bookkeeping of a wait, so that one wait object can be shared and reused.</summary>
-public struct WaitState
-{
-    public double StartTime;
-    public long StartFrame;
-}
-
-/// <summary>Wait instructions for timed routines. <c>yield return null</c> waits one frame.</summary>
-public static class Wait
-{
-    /// <summary>One frame (the same as yielding null).</summary>
-    public static readonly object? Frame;
-
-    public static WaitSeconds Seconds(float seconds) => new(seconds, realtime: false);
-
-    public static WaitSeconds SecondsRealtime(float seconds) => new(seconds, realtime: true);
-
-    public static WaitUntil Until(Func<bool> condition) => new(condition, whileTrue: false);
-
-    public static WaitUntil While(Func<bool> condition) => new(condition, whileTrue: true);
-}
-
-/// <summary>Waits a number of seconds of game time (or real time). Reusable: the start is kept per routine.</summary>
-public sealed class WaitSeconds(float seconds, bool realtime = false) : IWait
-{
-    public float Duration { get; } = seconds;
-
-    public void Begin(ref WaitState state) => state.StartTime = realtime ? Time.UnscaledElapsed : Time.Elapsed;
-
-    public bool KeepWaiting(ref WaitState state)
-        => (realtime ? Time.UnscaledElapsed : Time.Elapsed) - state.StartTime < Duration - 1e-6;
-}
-
-public sealed class WaitUntil(Func<bool> condition, bool whileTrue = false) : IWait
-{
-    public void Begin(ref WaitState state)
-    {
-    }
-
-    public bool KeepWaiting(ref WaitState state) => condition() == whileTrue;
-}
 
 /// <summary>A running timed routine: an iterator stepped once per frame by the engine.</summary>
 public sealed class Routine : IWait

@@ -3,38 +3,6 @@ using System.Text;
 
 namespace Mercavia.Engine;
 
-/// <summary>Keys the game reads. Escape is the back key.</summary>
-public enum Key
-{
-    None,
-    Escape,
-    Enter,
-    Backspace,
-    Delete,
-    Tab,
-    Space,
-    Left,
-    Right,
-    Up,
-    Down,
-    Home,
-    End,
-    F11,
-    A,
-    D,
-}
-
-/// <summary>One touch (or the mouse acting as a touch).</summary>
-public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-}
-
 /// <summary>The pointer and keyboard state of the current frame, in canvas coordinates (1920x1080, y down).
 /// The host feeds it before each frame; the mouse's left button is the primary pointer, and so is the first touch.</summary>
 public static class Input

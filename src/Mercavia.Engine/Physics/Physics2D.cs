@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Mercavia.Engine;
 
-/// <summary>What a ray cast hit. Converts to true when something was hit.</summary>
-public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, float Distance, Vector2 Normal)
-{
-    public Transform? Transform => Collider?.Transform;
-
-    public bool Hit => Collider is not null;
-
-    public static implicit operator bool(RaycastHit2D hit) => hit.Collider is not null;
-}
-
-/// <summary>Receives trigger overlaps of colliders on its object: enter when an overlap starts, exit when it ends
-/// (also when the other collider is disabled or destroyed).</summary>
-public interface ITriggerHandler2D
-{
-    void OnTriggerEnter2D(Collider2D other);
-
-    void OnTriggerExit2D(Collider2D other);
-}
-
 /// <summary>Ray and point casts against the enabled colliders on active objects, filtered by layer masks.
 /// World coordinates are y down.</summary>
 public static class Physics2D

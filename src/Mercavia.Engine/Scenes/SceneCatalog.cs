@@ -1,36 +1,5 @@
 namespace Mercavia.Engine;
 
-/// <summary>How a scene is made: <see cref="Prepare"/> runs off the main thread while the scene loads in the
-/// background (load assets, draw art); <see cref="Build"/> creates its objects on the main thread when it activates.</summary>
-public interface ISceneBuilder
-{
-    /// <summary>Work that may run on a worker thread. Report progress in 0..1.</summary>
-    void Prepare(IProgress<float> progress)
-    {
-        progress.Report(1f);
-    }
-
-    void Build(Scene scene);
-}
-
-/// <summary>A builder made from a delegate, for scenes without background work.</summary>
-public sealed class DelegateSceneBuilder(Action<Scene> build, Action<IProgress<float>>? prepare = null) : ISceneBuilder
-{
-    public void Prepare(IProgress<float> progress)
-    {
-        if (prepare is null)
-        {
-            progress.Report(1f);
-        }
-        else
-        {
-            prepare(progress);
-        }
-    }
-
-    public void Build(Scene scene) => build(scene);
-}
-
 /// <summary>The registry of every scene of the game, by name and by build index.</summary>
 public sealed class SceneCatalog
 {

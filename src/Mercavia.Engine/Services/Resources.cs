@@ -1,11 +1,5 @@
 namespace Mercavia.Engine;
 
-/// <summary>Finds an asset of a type by its path without extension; the first loader that knows it wins.</summary>
-public interface IResourceLoader
-{
-    bool TryLoad(string path, Type type, out object? asset);
-}
-
 /// <summary>Built-in resources by path without extension ("Languages/Portuguese"): assets registered in code by
 /// the game's content (sprites, clips), loaders added by the host, and text files of the read-only data folder
 /// (<see cref="Device.StreamingAssetsPath"/>). A missing resource is logged and gives null.</summary>

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Mercavia.Engine.Testing;
 
-/// <summary>What a script needs from its host beyond the engine's input.</summary>
-public interface IScriptHost
-{
-    void Screenshot(string path);
-
-    void Quit();
-}
-
 /// <summary>Plays a script frame by frame as an engine system: it feeds the pointer and keys before the UI reads
 /// them and waits on game time or on conditions (a scene, a log line, an open window).</summary>
 public sealed class ScriptRunner : IEngineSystem

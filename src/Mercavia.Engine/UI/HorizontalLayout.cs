@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Mercavia.Engine.UI;
 
-/// <summary>Space around the children of a layout, in canvas pixels.</summary>
-public readonly record struct UiPadding(float Left, float Top, float Right, float Bottom)
-{
-    public static UiPadding All(float value) => new(value, value, value, value);
-}
-
 /// <summary>Places the active children side by side, left to right, after every frame's updates (so children
 /// added, removed, shown or hidden find their place in the same frame). Children keep their pivots, so their own
 /// scale and rotation effects still work.</summary>

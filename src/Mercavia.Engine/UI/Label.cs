@@ -2,40 +2,6 @@ using System.Numerics;
 
 namespace Mercavia.Engine.UI;
 
-public enum TextAlign
-{
-    TopLeft,
-    Top,
-    TopRight,
-    Left,
-    Center,
-    Right,
-    BottomLeft,
-    Bottom,
-    BottomRight,
-}
-
-/// <summary>Fonts the engine knows by name; the host loads their files.</summary>
-public static class Fonts
-{
-    private static readonly Dictionary<string, Font> ByName = new(StringComparer.Ordinal);
-
-    public static Font? Default { get; set; }
-
-    public static Font Register(string name, string path)
-    {
-        var font = new Font(name, path);
-        ByName[name] = font;
-        Default ??= font;
-        return font;
-    }
-
-    public static Font Get(string name) => ByName.TryGetValue(name, out var f) ? f : Default
-        ?? throw new InvalidOperationException("No font is registered.");
-
-    public static IEnumerable<Font> All => ByName.Values;
-}
-
 /// <summary>A text label: wraps at its width, honours line breaks, aligns in its rectangle.</summary>
 public class Label : Graphic
 {

@@ -6,25 +6,6 @@ using Mercavia.Engine;
 
 namespace Mercavia.Activities;
 
-/// <summary>The energy-full phone notification, as the energy system needs it.</summary>
-public interface IEnergyNotifications
-{
-    /// <summary>Schedules the notification <paramref name="seconds"/> from now, replacing a pending one.</summary>
-    void ScheduleEnergyNotification(double seconds);
-
-    /// <summary>Cancels a pending notification.</summary>
-    void CancelEnergyNotification();
-}
-
-/// <summary>Writes the energy notifications to the log: the desktop has no phone notifications to schedule.</summary>
-public sealed class LoggingEnergyNotifications : IEnergyNotifications
-{
-    public void ScheduleEnergyNotification(double seconds)
-        => Log.Info(string.Create(CultureInfo.InvariantCulture, $"Notificação de energia cheia agendada para daqui a {seconds:0} s."));
-
-    public void CancelEnergyNotification() => Log.Info("Notificação de energia cheia cancelada.");
-}
-
 /// <summary>Gives energy back over time, up to the game's limit: a catch-up for the time away at each apartment start
 /// and a running recovery while the game is open. Persistent.</summary>
 public class EnergyRecoverySystem : Component

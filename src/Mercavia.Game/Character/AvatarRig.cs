@@ -1,9 +1,7 @@
 using System.Numerics;
-using Mercavia.Content;
 using Mercavia.Content.Art;
 using Mercavia.Customization;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Character;
 
@@ -315,85 +313,4 @@ public sealed class AvatarRig : Component
 
     /// <summary>A part seen from the front and the part that takes its place seen from behind.</summary>
     private readonly record struct ViewPair(int Front, int Back);
-}
-
-/// <summary>One drawn part of the figure: a world sprite or a UI image.</summary>
-internal interface IAvatarPart
-{
-    Sprite? Sprite { get; set; }
-
-    Color Color { set; }
-
-    bool Visible { set; }
-
-    void Place(Vector2 position, float rotation, Vector2 scale);
-
-    /// <summary>Puts the part at draw position <paramref name="index"/> of the figure.</summary>
-    void SetOrder(int sortingBase, int index);
-}
-
-/// <summary>A part drawn in the world by a sprite renderer.</summary>
-internal sealed class WorldAvatarPart(SpriteRenderer renderer) : IAvatarPart
-{
-    private readonly Transform _transform = renderer.Transform;
-
-    public SpriteRenderer Renderer => renderer;
-
-    public Sprite? Sprite
-    {
-        get => renderer.Sprite;
-        set => renderer.Sprite = value;
-    }
-
-    public Color Color
-    {
-        set => renderer.Color = value;
-    }
-
-    public bool Visible
-    {
-        set => renderer.Enabled = value;
-    }
-
-    public void Place(Vector2 position, float rotation, Vector2 scale)
-    {
-        _transform.LocalPosition = position;
-        _transform.LocalRotation = rotation;
-        _transform.LocalScale = scale;
-    }
-
-    public void SetOrder(int sortingBase, int index) => renderer.SortingOrder = sortingBase + index;
-}
-
-/// <summary>A part drawn as a UI image (the preview in windows); draw order is the sibling order.</summary>
-internal sealed class UiAvatarPart(Image image) : IAvatarPart
-{
-    private readonly RectTransform _rect = image.RectTransform;
-
-    public Image Image => image;
-
-    public Sprite? Sprite
-    {
-        get => image.Sprite;
-        set => image.Sprite = value;
-    }
-
-    public Color Color
-    {
-        set => image.Color = value;
-    }
-
-    public bool Visible
-    {
-        set => image.Enabled = value;
-    }
-
-    public void Place(Vector2 position, float rotation, Vector2 scale)
-    {
-        _rect.AnchoredPosition = position;
-        _rect.LocalRotation = rotation;
-        _rect.LocalScale = scale;
-    }
-
-    public void SetOrder(int sortingBase, int index) => _rect.SetSiblingIndex(index);
 }

@@ -7,77 +7,6 @@ using Mercavia.UI.Events;
 
 namespace Mercavia.Customization;
 
-/// <summary>The base of every customisable piece: the piece it belongs to, the player's and the game's items of its
-/// kind, and the customise button shown over the piece.</summary>
-public class Customizable : Component
-{
-    protected HouseItemBehaviour? _interactableBehaviour;
-
-    /// <summary>The player's items of the piece's type.</summary>
-    public List<PlayerItemPayload> PlayerDataList { get; protected set; } = [];
-
-    /// <summary>The game's items of the piece's type.</summary>
-    public List<TierItemProxy> ItemDataList { get; protected set; } = [];
-
-    public CustomizeButton? customizeButton;
-
-    public HouseItemBehaviour? Interactable => _interactableBehaviour;
-
-    /// <summary>Run from the piece's set-up: remembers the piece and gives the button <see cref="Customize"/>.</summary>
-    public virtual void Setup(HouseItemBehaviour interactable)
-    {
-        _interactableBehaviour = interactable;
-        customizeButton?.Setup(Customize, interactable);
-    }
-
-    /// <summary>Starts a customisation: the avatar waits while it runs.</summary>
-    public virtual void Customize() => CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
-
-    /// <summary>Whether a press of the button leads somewhere now; when not, the button shows disabled.</summary>
-    protected virtual bool CanCustomize => true;
-
-    public void ShowCustomizeButton()
-    {
-        if (customizeButton is null)
-        {
-            return;
-        }
-
-        if (customizeButton.button is { } button)
-        {
-            button.Interactable = CanCustomize;
-        }
-
-        customizeButton.Show();
-    }
-
-    /// <summary>The first game item of the piece's type with that id, or none.</summary>
-    public TierItemProxy? GetTierItemById(string? id) => ItemDataList.Find(i => i.Id == id);
-
-    /// <summary>The tier of a game item, or none.</summary>
-    public TierProxy? GetTierByItemId(string? id)
-    {
-        var item = GameDataManager.GameData.GameBundle?.GetItemById(id);
-        return item is null ? null : ItemRules.TierOf(item);
-    }
-}
-
-/// <summary>The TV: customisable in name only; what it would offer is not decided, so its button only answers.</summary>
-public class CustomizableTv : Customizable
-{
-    /// <summary>The TV has nothing to choose.</summary>
-    protected override bool CanCustomize => false;
-
-    public override void Customize()
-    {
-        base.Customize();
-
-        // No window follows: give the avatar and the room back at once rather than leaving them waiting for one.
-        CharacterController.Free();
-        Mercavia.UI.OverlayManager.DisableBackground();
-    }
-}
-
 /// <summary>A customisable piece of furniture shown as one sprite: the item in use, in the colour chosen for it.
 /// Customising it raises <see cref="onCustomizeEvent"/> with the piece; the furniture editor listens to it.</summary>
 public partial class CustomizableHouseItem : Customizable
@@ -168,47 +97,5 @@ public partial class CustomizableHouseItem : Customizable
         }
 
         PlayerDataList.Add(item);
-    }
-}
-
-/// <summary>The workstation's customisable: the desk, and the chair that goes with it in the desk's colour, placed
-/// for the city's apartment. The chair back is drawn in front of the avatar while it sits.</summary>
-public class WorkstationCustomizableBehaviour : CustomizableHouseItem
-{
-    public SpriteRenderer? chairSeat;
-    public SpriteRenderer? chairBack;
-
-    public override void DisplaySkin(string? skinId, string? colorId)
-    {
-        base.DisplaySkin(skinId, colorId);
-        var chair = ItemsVisualData.GetChairVisualById(skinId);
-        var colour = chair?.GetColorById(colorId);
-        int tier = TiersManager.singleton is { IsSetUp: true } tiers ? tiers.CurrentTier.TierData.Index : 1;
-        var place = chair?.GetPositionByTierId(tier);
-        if (colour is null || place is null)
-        {
-            return;
-        }
-
-        var desk = Transform.Position;
-        if (chairSeat is not null)
-        {
-            chairSeat.Sprite = colour.seatSprite;
-            chairSeat.Transform.Position = desk + place.seatPosition;
-        }
-
-        if (chairBack is not null)
-        {
-            chairBack.Sprite = colour.backSprite;
-            chairBack.Transform.Position = desk + place.backPosition;
-        }
-    }
-
-    public void SetChairBack(bool show)
-    {
-        if (chairBack is not null)
-        {
-            chairBack.Enabled = show;
-        }
     }
 }

@@ -4,13 +4,6 @@ using Mercavia.Engine;
 
 namespace Mercavia.Data;
 
-/// <summary>The form of a saved file.</summary>
-public enum FileType
-{
-    BTT = 0,
-    Json = 1,
-}
-
 /// <summary>
 /// The file store: one object per file name in the "GameData" folder of the data folder. The object is captured on
 /// the calling thread (the game data as a deep copy, anything else encoded), so that later changes cannot tear it,

@@ -80,6 +80,3 @@ public static class GameDataLookups
         return bundle.GetNewActivityData(GameDataManager.GameData.PlayerBundle ?? new PlayerBundlePayload(), targetProbability, freeActivity);
     }
 }
-
-/// <summary>Another player's state and picture, carried to the visit scene.</summary>
-public sealed record PlayerVisitData(PlayerBundlePayload PlayerBundle, Sprite? Picture);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Mercavia.Character;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 using Mercavia.UI.Events;
 
 namespace House;
@@ -102,74 +101,4 @@ public class HouseItemBehaviour : RaycastInteractable
             customizeButton?.Show();
         }
     }
-}
-
-/// <summary>Reports taps on a piece's collider to the piece: a press and a release on it, not on a window or the HUD.</summary>
-public class ItemCollider : Component
-{
-    public const int FurnitureLayer = 9;
-
-    public HouseItemBehaviour? houseitem;
-
-    private Collider2D? _collider;
-    private bool _pressed;
-
-    private static long _tapFrame = -1;
-    private static HouseItemBehaviour? _tapped;
-
-    /// <summary>The piece that took this frame's tap, if one did (its press effect turns the furniture's colliders off
-    /// at once, so the apartment's input asks here rather than under the pointer).</summary>
-    public static HouseItemBehaviour? TappedThisFrame => _tapFrame == Time.FrameCount && _tapped is { IsDestroyed: false } piece ? piece : null;
-
-    protected override void Awake() => _collider = GetComponent<Collider2D>();
-
-    protected override void Update()
-    {
-        if (_collider is not { Enabled: true } || houseitem is null)
-        {
-            _pressed = false;
-            return;
-        }
-
-        if (Input.PointerPressedThisFrame)
-        {
-            _pressed = IsUnderPointer();
-        }
-        else if (Input.PointerReleasedThisFrame)
-        {
-            bool released = _pressed && !CameraManager.IsDragging && IsUnderPointer();
-            _pressed = false;
-            if (released)
-            {
-                _tapFrame = Time.FrameCount;
-                _tapped = houseitem;
-                houseitem.InteractionDetection();
-            }
-        }
-    }
-
-    private bool IsUnderPointer()
-    {
-        if (_collider is null || HouseInput.PointerOverUi())
-        {
-            return false;
-        }
-
-        return HouseInput.WorldPointer() is { } world && _collider.OverlapPoint(world);
-    }
-}
-
-/// <summary>Where the pointer is in the apartment.</summary>
-public static class HouseInput
-{
-    /// <summary>The pointer in world space through the scene's main camera (the scene manager's; in an apartment
-    /// without one, the tutorial's, the scene's camera), or none without one.</summary>
-    public static Vector2? WorldPointer()
-    {
-        var camera = GameManager.singleton?.mainCamera ?? SceneManager.ActiveScene.FindComponent<Camera>();
-        return camera is null ? null : camera.ScreenToWorld(Input.PointerPosition);
-    }
-
-    /// <summary>Whether a window, the HUD or another UI element is under the pointer.</summary>
-    public static bool PointerOverUi() => GameEngine.IsRunning && GameEngine.Current.EventSystem.Raycast(Input.PointerPosition) is not null;
 }

@@ -2,12 +2,6 @@ using Mercavia.Engine;
 
 namespace House;
 
-public enum InteractableType
-{
-    Floor = 0,
-    Furniture = 1,
-}
-
 /// <summary>Something in the apartment a tap can reach: the floor or a piece of furniture.</summary>
 public class RaycastInteractable : Component
 {

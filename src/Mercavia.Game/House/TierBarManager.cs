@@ -7,15 +7,6 @@ using Mercavia.Engine.UI;
 
 namespace House;
 
-public enum TierMessageType
-{
-    Wantage = 0,
-    LowIncome = 1,
-    CriticalLowIncome = 2,
-    TierRegress = 3,
-    TierAdvance = 4,
-}
-
 /// <summary>The tier bar of the HUD: the player's Cash between the previous tier's target and the current one's.</summary>
 public class TierBarManager : Component, IPointerClickHandler
 {

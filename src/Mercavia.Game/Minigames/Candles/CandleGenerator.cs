@@ -97,9 +97,3 @@ public static class CandleGenerator
 
     private static int RangeInclusive(IRandomSource random, int min, int max) => random.Range(min, max + 1);
 }
-
-/// <summary>The four prices of one candle of the trade game.</summary>
-public readonly record struct TradeCandleValues(float Opening, float Closing, float Min, float Max)
-{
-    public CandleColor Color => Closing < Opening ? CandleColor.Red : CandleColor.Green;
-}

@@ -4,6 +4,7 @@ using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
+// The animation belongs to the shared game-over frame, so its file lives in Frame/; its namespace is the one the game's design names.
 namespace Minigame.CandleAnalyze.Level2;
 
 /// <summary>The coin-counting game over of the candle-analysis levels: the score is added to the player's Vexa

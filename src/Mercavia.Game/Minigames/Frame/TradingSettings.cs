@@ -36,13 +36,3 @@ public class TradingSettings
     /// <summary>Session length in seconds of candles (without the windows before and after).</summary>
     public float SessionSeconds => delayToSpawnCandle * (stepsAmount + 1);
 }
-
-/// <summary>The settings of the patience game.</summary>
-public class PatienceMinigameSettings : TradingSettings
-{
-    public float maxPatience;
-    public float patienceIncreaseValue;
-    public int minValue;
-    public int maxValue;
-    public float randomValueLimit;
-}

@@ -2,26 +2,6 @@ using System.Globalization;
 
 namespace Minigame.TradeGame;
 
-/// <summary>What a trade session shows and holds: no position, blocked, a long or a short position.</summary>
-public enum TradeStatus
-{
-    None = 0,
-    Blocked = 1,
-    Bought = 2,
-    Sold = 3,
-}
-
-/// <summary>Which stop closed a position.</summary>
-public enum StopType
-{
-    None = 0,
-    Gain = 1,
-    Loss = 2,
-}
-
-/// <summary>The result a session hands to the end-of-session window.</summary>
-public readonly record struct TradingInfo(float profits, float patience);
-
 /// <summary>The arithmetic of a trade session, apart from the screen: profits, stops and the texts of money.</summary>
 public static class TradeMath
 {

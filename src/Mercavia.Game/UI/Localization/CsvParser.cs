@@ -159,13 +159,3 @@ public static class CsvParser
         }
     }
 }
-
-public static class StringBuilderExtensions
-{
-    /// <summary>Empties the builder (sets its length to 0).</summary>
-    public static void Clear(StringBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        builder.Length = 0;
-    }
-}

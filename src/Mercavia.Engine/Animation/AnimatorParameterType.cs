@@ -1,0 +1,9 @@
+namespace Mercavia.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

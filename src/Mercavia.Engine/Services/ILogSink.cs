@@ -1,0 +1,6 @@
+namespace Mercavia.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Mercavia.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

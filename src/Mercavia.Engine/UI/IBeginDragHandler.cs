@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}

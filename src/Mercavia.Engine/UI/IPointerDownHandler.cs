@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEvent e);
+}

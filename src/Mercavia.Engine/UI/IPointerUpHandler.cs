@@ -1,0 +1,6 @@
+namespace Mercavia.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}

@@ -1,0 +1,12 @@
+using BrennHelpers;
+
+namespace Mercavia.Customization;
+
+public class AvatarClothColorElement : AvatarColorElement
+{
+    public override void Select()
+    {
+        SoundManager.ClickSound();
+        Modal?.SelectClothColorElement(this);
+    }
+}

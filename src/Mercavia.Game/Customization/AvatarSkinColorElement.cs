@@ -1,0 +1,6 @@
+namespace Mercavia.Customization;
+
+public class AvatarSkinColorElement : AvatarColorElement
+{
+    public override void Select() => Modal?.SelectSkinColorElement(this);
+}

@@ -1,0 +1,7 @@
+namespace House;
+
+public enum InteractableType
+{
+    Floor = 0,
+    Furniture = 1,
+}

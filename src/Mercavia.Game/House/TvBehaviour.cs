@@ -1,0 +1,17 @@
+using BrennHelpers;
+using Mercavia.Customization;
+
+namespace House;
+
+public class TvBehaviour : HouseItemBehaviour
+{
+    public override void Setup()
+    {
+        base.Setup();
+        GetComponent<Customizable>()?.Setup(this);
+    }
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.tvClickSound, 1f);
+
+    public override void InteractionBehaviour() => ShowCustomizeButton();
+}

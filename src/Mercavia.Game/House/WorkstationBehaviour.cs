@@ -1,0 +1,73 @@
+using BrennHelpers;
+using Mercavia.Character;
+using Mercavia.Customization;
+using Mercavia.Engine;
+using Mercavia.UI;
+
+namespace House;
+
+/// <summary>The workstation: seats the avatar at the computer and opens the workstation window.</summary>
+public class WorkstationBehaviour : HouseItemBehaviour
+{
+    public WorkstationModal? modal;
+
+    /// <summary>How long the avatar takes to turn from the desk to the room once it is up.</summary>
+    public const float GetUpTurnSeconds = 0.5f;
+
+    /// <summary>The chair back, drawn in front of the seated avatar.</summary>
+    public SpriteRenderer? chairBack;
+
+    public override bool CanInteract => !AvatarIs(CharacterBehaviourType.Blocked, CharacterBehaviourType.Interacting, CharacterBehaviourType.OnActivity);
+
+    public override void Setup()
+    {
+        var customizable = GetComponent<WorkstationCustomizableBehaviour>();
+        base.Setup();
+        customizable?.Setup(this);
+        SetChairBack(false);
+    }
+
+    public override void PlayClickSound() => SoundManager.PlayOneShot(HouseSoundsContainer.instance?.workstationClickSound, 1f);
+
+    public override void InteractionBehaviour()
+    {
+        CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
+        CharacterAnimation(true, () =>
+        {
+            if (modal is not null)
+            {
+                ModalsManager.OpenModal(modal, null, true, null, null, true);
+            }
+        });
+    }
+
+    public override void StopInteraction() => CharacterAnimation(false, null);
+
+    public override void CharacterAnimation(bool value, Action? action)
+    {
+        if (value)
+        {
+            SetChairBack(true);
+            HouseAvatar.Current.UseComputer(true, action);
+        }
+        else
+        {
+            HouseAvatar.Current.UseComputer(false, () =>
+            {
+                action?.Invoke();
+                SetChairBack(false);
+
+                // Up from the chair, the avatar turns back to the room rather than standing with its back to the player.
+                CharacterController.singleton?.Movement?.Rotate(0f, GetUpTurnSeconds, null);
+            });
+        }
+    }
+
+    public void SetChairBack(bool show)
+    {
+        if (chairBack is not null)
+        {
+            chairBack.Enabled = show;
+        }
+    }
+}

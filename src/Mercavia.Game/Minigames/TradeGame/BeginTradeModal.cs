@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using BrennHelpers;
+using HouseTutorial;
+using Localization;
+using Mercavia.Data;
+using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
+
+namespace Minigame.TradeGame;
+
+/// <summary>The window before a session: the number of contracts and the two stop distances.</summary>
+public class BeginTradeModal : BaseModal
+{
+    public const string StopGainKey = "StopGain";
+    public const string StopLossKey = "StopLoss";
+
+    /// <summary>The bull's place for the contracts hint: near the left edge, so that its balloon ends before the
+    /// window (which stands at the right).</summary>
+    public const float HintBullX = 6f;
+
+    public LocalizedLabel? txtModalTitle;
+    public Transform? contractsHolder;
+    public Image? contractsHolderImage;
+    public Func<Transform, ContractUI>? contractTemplate;
+    public RectTransform? selectedContractImage;
+    public StopValueInput? stopGain;
+    public StopValueInput? stopLoss;
+    public AlphaGroup? warning;
+    public Label? txtWarning;
+    public TradingMinigameController? tradingGame;
+    public bool isFixedContracts;
+    public int contractValue;
+    public float minStopValue = TradeMath.MinStopValue;
+    public Action? openModalAction;
+    public Action? closeModalAction;
+
+    private readonly List<ContractUI> _contracts = [];
+    private Routine? _warningRoutine;
+
+    public IReadOnlyList<ContractUI> ContractButtons => _contracts;
+
+    /// <summary>The stop field the on-screen keypad types into (the stop gain until another is touched).</summary>
+    public BankingLikeInputField? ActiveInput { get; set; }
+
+    /// <summary>A key of the on-screen keypad: a digit, or '\b' to take the last digit back.</summary>
+    public void PressKey(char key)
+    {
+        var input = ActiveInput ?? stopGain?.iptValue;
+        if (input?.field is not { } field) return;
+        SoundManager.ClickSound();
+        string digits = input.Digits;
+        if (key == '\b') field.Text = digits.Length > 0 ? digits[..^1] : string.Empty;
+        else if (key is >= '0' and <= '9') field.Text = digits + key;
+    }
+
+    protected override void Awake() => CanClose = false;
+
+    public void Setup(TradingMinigameController game)
+    {
+        float playerCash = GameDataManager.GameData.PlayerBundle?.Cash ?? 0f;
+        stopGain?.Setup(Settings.GetFloat(StopGainKey, 0f), null);
+        stopLoss?.Setup(Settings.GetFloat(StopLossKey, 0f), TradeMath.StopLossLimit(playerCash));
+        StartRoutine(SetupContracts(game));
+        closeModalAction = () => tradingGame?.BeginGame(contractValue, stopGain?.Value ?? 0, stopLoss?.Value ?? 0);
+    }
+
+    public void ShowModal()
+    {
+        ModalsManager.OpenModal(this, onOpenModal: OpenModalAction, onCloseModal: CloseModalAction);
+    }
+
+    public void Begin()
+    {
+        SoundManager.ClickSound();
+        double gain = stopGain?.Value ?? 0, loss = stopLoss?.Value ?? 0;
+        if (TradeMath.StopWarning(gain, loss, minStopValue) is { } w)
+        {
+            string text = LocalizationManager.TryGetText(w.Key, out var t) ? t : w.Text;
+            ShowWarning(string.Format(TradeMath.Culture, text, minStopValue), 3f);
+            return;
+        }
+
+        BullMessage.HideMessage();
+        EnableGraphicRaycaster(false);
+        Settings.SetFloat(StopGainKey, (float)gain);
+        Settings.SetFloat(StopLossKey, (float)loss);
+        Settings.Save();
+        CanClose = true;
+        ModalsManager.CloseModal(this);
+        CanClose = false;
+    }
+
+    public void Exit()
+    {
+        EnableGraphicRaycaster(false);
+        SoundManager.ClickSound();
+        BullMessage.HideMessage();
+        if (GameDataManager.GameData.PlayerBundle is { } player) player.Energy += GameDataManager.GameData.GameBundle?.TradingSessionCost ?? 0;
+        TierHome.GoHome();
+    }
+
+    public void SelectContract(ContractUI contract)
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        MinigameSoundsContainer.Play(c => c.contractSelection);
+        if (!isFixedContracts && selectedContractImage is not null)
+        {
+            Tween.Kill(selectedContractImage);
+            selectedContractImage.AnchorMoveTo(new Vector2(contract.RectTransform.AnchoredPosition.X, selectedContractImage.AnchoredPosition.Y), 0.25f);
+        }
+
+        contractValue = contract.ContractsAmount;
+    }
+
+    public void OnEditingStopValue() => animator?.SetTrigger("OnEditingStopValue");
+
+    public void OnEndEditingStopValue() => animator?.SetTrigger("OnEndingEditingStopValue");
+
+    public void OpenModalAction()
+    {
+        var action = openModalAction;
+        openModalAction = null;
+        action?.Invoke();
+    }
+
+    public void CloseModalAction() => closeModalAction?.Invoke();
+
+    public void HideWarning()
+    {
+        StopRoutine(_warningRoutine);
+        if (warning is not null) warning.Alpha = 0f;
+    }
+
+    public void ShowWarning(string message, float duration)
+    {
+        StopRoutine(_warningRoutine);
+        _warningRoutine = StartRoutine(Warning(message, duration));
+    }
+
+    /// <summary>The message of the contract hint, by whether the amount is fixed.</summary>
+    public static LocalizedText ContractMessage(bool fixedContracts) => fixedContracts
+        ? new LocalizedText("A quantidade de contratos para esse pregão é fixa.", "fixed_contracts_msg")
+        : new LocalizedText("Com quantos contratos você quer fazer esse pregão?", "flexible_contracts_msg");
+
+    private IEnumerator Warning(string message, float duration)
+    {
+        if (txtWarning is not null) txtWarning.Text = message;
+        if (warning is null) yield break;
+        Tween.Kill(warning);
+        yield return warning.FadeTo(1f, 0.3f);
+        yield return Wait.Seconds(duration);
+        yield return warning.FadeTo(0f, 0.3f);
+    }
+
+    private IEnumerator SetupContracts(TradingMinigameController game)
+    {
+        tradingGame = game;
+        var settings = game.settings;
+        if (txtModalTitle is not null) txtModalTitle.SetLocalizedText(settings.name, settings.name);
+        int[] offered = settings.contractsValues.Length > 0 ? settings.contractsValues : [1];
+        isFixedContracts = offered.Length == 1;
+        selectedContractImage?.SceneObject.SetActive(!isFixedContracts);
+        if (contractsHolderImage is not null) contractsHolderImage.Enabled = !isFixedContracts;
+        int multiplier = TierHome.CurrentTierContractMultiplier();
+        foreach (var c in _contracts) SceneObject.Destroy(c.SceneObject);
+        _contracts.Clear();
+        if (contractsHolder is not null && contractTemplate is not null)
+        {
+            float width = 150f, gap = 24f;
+            float start = -((offered.Length - 1) * (width + gap)) / 2f;
+            for (int i = 0; i < offered.Length; i++)
+            {
+                var ui = contractTemplate(contractsHolder);
+                ui.tradeModal = this;
+                ui.ContractsAmount = offered[i] * multiplier;
+                ui.RectTransform.AnchoredPosition = new Vector2(start + (i * (width + gap)), 0);
+                _contracts.Add(ui);
+            }
+        }
+
+        contractValue = offered[0] * multiplier;
+        yield return null;
+        if (_contracts.Count > 0)
+        {
+            var first = _contracts[0];
+            if (selectedContractImage is not null) selectedContractImage.AnchoredPosition = new Vector2(first.RectTransform.AnchoredPosition.X, selectedContractImage.AnchoredPosition.Y);
+            contractValue = first.ContractsAmount;
+        }
+
+        bool fixedAmount = isFixedContracts;
+        openModalAction = () => BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Mercavia.Engine;
+
+namespace Minigame.TradeGame;
+
+/// <summary>The chart's faint grid: a line at every whole price and every fourth candle, following the camera.</summary>
+public class ChartGrid : Component
+{
+    public Camera? mainCamera;
+    public List<RectTransform> horizontal = [];
+    public List<RectTransform> vertical = [];
+    public float columnWidth = 192f;
+    public float top = 96f;
+    public float bottom = 870f;
+
+    protected override void LateUpdate()
+    {
+        if (mainCamera is null) return;
+        var view = mainCamera.ViewRect;
+        int first = (int)Math.Ceiling(ChartSpace.PriceAt(view.Y));
+        for (int i = 0; i < horizontal.Count; i++)
+        {
+            float y = ChartSpace.ScreenY(mainCamera, first - i);
+            var line = horizontal[i];
+            line.AnchoredPosition = new Vector2(0, y);
+            line.SceneObject.SetActive(y > top && y < bottom);
+        }
+
+        int k = (int)Math.Floor(view.X / columnWidth);
+        for (int i = 0; i < vertical.Count; i++)
+        {
+            float x = mainCamera.WorldToScreen(new Vector2((k + i) * columnWidth, 0)).X;
+            vertical[i].AnchoredPosition = new Vector2(x, top);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Mercavia.UI.Events;
+
+public interface IGameEventListener<in T>
+{
+    void OnEventRaised(T item);
+}
