@@ -15,7 +15,7 @@ public sealed class GeneratorTests
             .Select(p => MetadataReference.CreateFromFile(p)),
     ];
 
-    private const string Usings = """
+    internal const string Usings = """
         using System.Collections.Generic;
         using BrennFit;
         using BrennFit.Attributes;
@@ -24,7 +24,7 @@ public sealed class GeneratorTests
 
         """;
 
-    private static (ImmutableArray<Diagnostic> Generator, Compilation Output, GeneratorDriverRunResult Run) Generate(string source)
+    internal static (ImmutableArray<Diagnostic> Generator, Compilation Output, GeneratorDriverRunResult Run) Generate(string source)
     {
         var compilation = CSharpCompilation.Create(
             "Sample",
