@@ -53,9 +53,7 @@ namespace BrennFit.Generator
 
         private static void Report(SourceProductionContext context, DiagnosticInfo info)
         {
-            var descriptor = Diagnostics.Find(info.Id);
-            if (descriptor == null) return;
-            context.ReportDiagnostic(Diagnostic.Create(descriptor, info.Location?.ToLocation(), info.Arguments.Cast<object>().ToArray()));
+            context.ReportDiagnostic(Diagnostic.Create(info.Descriptor, info.Location?.ToLocation(), info.Arguments.Cast<object>().ToArray()));
         }
     }
 }

@@ -15,7 +15,11 @@ namespace BrennFit.Generator
         }
     }
 
-    internal sealed record DiagnosticInfo(string Id, LocationInfo? Location, EquatableArray<string> Arguments);
+    /// <summary>
+    /// An error found while reading an interface. The descriptor itself is carried: descriptors compare by value, so
+    /// the model still caches, and every error a model holds is the one reported.
+    /// </summary>
+    internal sealed record DiagnosticInfo(DiagnosticDescriptor Descriptor, LocationInfo? Location, EquatableArray<string> Arguments);
 
     /// <summary>One API interface: the implementation's name, its base path and fixed headers, and its methods.</summary>
     internal sealed record ApiModel(

@@ -428,6 +428,6 @@ namespace BrennFit.Generator
             Microsoft.CodeAnalysis.CSharp.SyntaxFacts.GetKeywordKind(name) != Microsoft.CodeAnalysis.CSharp.SyntaxKind.None ? "@" + name : name;
 
         private static DiagnosticInfo Info(DiagnosticDescriptor descriptor, LocationInfo? location, params string[] arguments) =>
-            new DiagnosticInfo(descriptor.Id, location, arguments.ToEquatableArray());
+            new DiagnosticInfo(descriptor, location, arguments.ToEquatableArray());
     }
 }

@@ -1,6 +1,5 @@
 using BrennFit.HttpProvider;
 using BrennFit.HttpProvider.WebRequestProvider;
-using Mercavia.Engine;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -33,12 +32,45 @@ internal sealed class RecordingProvider : IRestProvider
         WebRequestRestProvider.Complete(Last, new ExchangeOutcome(true, 0, null, new Dictionary<string, string>(), error));
 }
 
-/// <summary>Collects the engine's log for one test.</summary>
+/// <summary>Collects BrennFit's error log for one test.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    public LogCapture() => Log.AddSink(Sink);
+    private readonly List<string> _lines = [];
 
-    public MemoryLogSink Sink { get; } = new();
+    public LogCapture() => RestService.SetErrorLog(Add);
 
-    public void Dispose() => Log.RemoveSink(Sink);
+    /// <summary>How many logged lines contain <paramref name="part"/>.</summary>
+    public int Count(string part)
+    {
+        lock (_lines)
+        {
+            return _lines.Count(l => l.Contains(part, StringComparison.Ordinal));
+        }
+    }
+
+    public void Dispose() => RestService.SetErrorLog(null);
+
+    private void Add(string line)
+    {
+        lock (_lines)
+        {
+            _lines.Add(line);
+        }
+    }
+}
+
+/// <summary>A main thread of the test's own: posted actions wait in a queue until the test runs them.</summary>
+internal sealed class QueueDispatcher : IMainThreadDispatcher
+{
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _queue = new();
+
+    public int Pending => _queue.Count;
+
+    public void Post(Action action) => _queue.Enqueue(action);
+
+    /// <summary>Runs what has been posted so far, on the calling thread.</summary>
+    public void Pump()
+    {
+        while (_queue.TryDequeue(out var action)) action();
+    }
 }

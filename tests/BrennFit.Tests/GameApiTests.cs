@@ -186,7 +186,7 @@ public sealed class GameApiTests : IDisposable
         api.GetGameBundle(holder, "t");
         _provider.Fail(502, "Bad gateway");
 
-        Assert.Equal(2, log.Sink.Count("could not be read"));
+        Assert.Equal(2, log.Count("could not be read"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class GeneratorTests
             .Select(p => MetadataReference.CreateFromFile(p)),
     ];
 
-    private const string Usings = """
+    internal const string Usings = """
         using System.Collections.Generic;
         using BrennFit;
         using BrennFit.Attributes;
@@ -24,7 +24,7 @@ public sealed class GeneratorTests
 
         """;
 
-    private static (ImmutableArray<Diagnostic> Generator, Compilation Output, GeneratorDriverRunResult Run) Generate(string source)
+    internal static (ImmutableArray<Diagnostic> Generator, Compilation Output, GeneratorDriverRunResult Run) Generate(string source)
     {
         var compilation = CSharpCompilation.Create(
             "Sample",
@@ -103,6 +103,23 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void Every_error_has_its_own_id_in_order_and_is_listed_in_the_release_notes()
+    {
+        var descriptors = typeof(Diagnostics).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(DiagnosticDescriptor))
+            .Select(f => (DiagnosticDescriptor)f.GetValue(null)!)
+            .ToArray();
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Releases", "AnalyzerReleases.Unshipped.md"))
+            .Where(l => l.StartsWith("BF", StringComparison.Ordinal))
+            .Select(l => string.Join(" | ", l.Split('|').Select(c => c.Trim())))
+            .ToArray();
+
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => $"BF{i:D4}"), descriptors.Select(d => d.Id));
+        Assert.All(descriptors, d => Assert.Equal(DiagnosticSeverity.Error, d.DefaultSeverity));
+        Assert.Equal(descriptors.Select(d => $"{d.Id} | {d.Category} | {d.DefaultSeverity} | {d.Title}"), rows);
+    }
+
+    [Fact]
     public void Two_interfaces_of_one_name_and_a_private_interface_are_reported()
     {
         var (diagnostics, _, _) = Generate("""
@@ -130,10 +147,11 @@ public sealed class GeneratorTests
             Assert.Single(diagnostics).GetMessage(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    [Fact]
-    public void An_unchanged_interface_is_not_parsed_again()
+    [Theory]
+    [InlineData("public interface IQ : IBaseApi { [Get(\"a\")] void M(RequestResponse r); }")]
+    [InlineData("public interface IQ : IBaseApi { [Get(\"a/{id}\")] void M(RequestResponse r); string Name { get; } }")]
+    public void An_unchanged_interface_is_not_parsed_again(string source)
     {
-        var source = "public interface IQ : IBaseApi { [Get(\"a\")] void M(RequestResponse r); }";
         var compilation = CSharpCompilation.Create("Sample",
             [CSharpSyntaxTree.ParseText(Usings + source, new CSharpParseOptions(LanguageVersion.Latest), path: "Api.cs")],
             References, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));

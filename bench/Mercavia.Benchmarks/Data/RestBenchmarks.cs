@@ -8,6 +8,7 @@ using BrennFit.HttpProvider.WebRequestProvider;
 using BrennFit.Serialization;
 using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
+using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.Testing;
 using Mercavia.Rest;
@@ -108,6 +109,7 @@ public class RestThroughputBenchmarks
         _raw = HttpExchange.CreateClient();
         _host = new HeadlessHost();
         Endpoint.Singleton.Path = _base;
+        BrennRest.SetMainThreadDispatcher(new EngineMainThreadDispatcher(_host.EngineInstance));
         BrennRest.SetProvider(null);
         BrennRest.SetSerializationService(new JsonSerializationService(MercaviaJson.Options));
         _api = BrennRest.For<IPlayerApi>();

@@ -5,7 +5,6 @@ using BrennFit;
 using BrennFit.HttpProvider;
 using BrennFit.Internal;
 using BrennFit.Serialization;
-using Mercavia.Engine;
 
 namespace Emmited;
 
@@ -316,7 +315,7 @@ public abstract partial class BaseConcreteApi
         }
         catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            Log.Error($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            RestService.LogError($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
             value = default;
             return false;
         }
@@ -331,7 +330,7 @@ public abstract partial class BaseConcreteApi
         }
         catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            Log.Error($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            RestService.LogError($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
             value = default;
             return false;
         }

@@ -54,6 +54,8 @@ public partial class GameDataManager
 
     partial void OnCreated()
     {
+        RestService.SetMainThreadDispatcher(new EngineMainThreadDispatcher(GameEngine.Current));
+        RestService.SetErrorLog(Log.Error);
         RestService.SetSerializationService(new JsonSerializationService(MercaviaJson.Options));
         _loginApi = RestService.For<ILoginApi>(BackendSettings.LoginAddress ?? string.Empty);
         _gameBundleApi = RestService.For<IGameBundleApi>();

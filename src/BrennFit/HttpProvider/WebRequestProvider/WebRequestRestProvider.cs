@@ -1,24 +1,19 @@
-using System.Collections;
-using Mercavia.Engine;
-
 namespace BrennFit.HttpProvider.WebRequestProvider;
 
 /// <summary>
 /// The default provider: sends each request on a worker through <see cref="HttpExchange"/> and completes it on the
-/// main thread from a timed routine on its own scene object, which survives scene changes.
+/// main thread through its <see cref="IMainThreadDispatcher"/>.
 /// </summary>
-public sealed class WebRequestRestProvider : Component, IRestProvider
+public sealed class WebRequestRestProvider : IRestProvider
 {
-    public const string ObjectName = "_RestProvider";
-
+    private readonly IMainThreadDispatcher _dispatcher;
     private HttpClient _client = HttpExchange.SharedClient;
 
-    /// <summary>Creates the provider on a new scene object that survives scene changes.</summary>
-    public static WebRequestRestProvider Create()
+    /// <param name="dispatcher">Where completions are run: the host's main thread.</param>
+    public WebRequestRestProvider(IMainThreadDispatcher dispatcher)
     {
-        var host = new SceneObject(ObjectName);
-        SceneObject.DontDestroyOnLoad(host);
-        return host.AddComponent<WebRequestRestProvider>();
+        ArgumentNullException.ThrowIfNull(dispatcher);
+        _dispatcher = dispatcher;
     }
 
     /// <summary>The client the exchanges use; replaceable for tests and benchmarks.</summary>
@@ -41,31 +36,14 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
     private void Send(IRestRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
-        {
-            // Refused the way any routine of an inactive object is, with its warning.
-            StartRoutine(DispatchRoutine(request));
-            return;
-        }
-        _ = new Exchange(this, GameEngine.Current, _client, request).RunAsync();
-    }
-
-    private IEnumerator DispatchRoutine(IRestRequest request)
-    {
-        var client = _client;
-        var exchange = Task.Run(() => HttpExchange.SendAsync(client, request));
-        while (!exchange.IsCompleted)
-        {
-            yield return null;
-        }
-        Complete(request, exchange.Result);
+        _ = new Exchange(_dispatcher, _client, request).RunAsync();
     }
 
     /// <summary>
     /// One request in flight: the exchange runs on the thread pool, sending included, and its completion is posted to
-    /// the engine's main-thread queue, run at the start of the next frame. One object per call, its own callback.
+    /// the main thread through the dispatcher. One object per call, its own callback.
     /// </summary>
-    private sealed class Exchange(WebRequestRestProvider owner, GameEngine engine, HttpClient client, IRestRequest request)
+    private sealed class Exchange(IMainThreadDispatcher dispatcher, HttpClient client, IRestRequest request)
     {
         private ExchangeOutcome? _outcome;
 
@@ -74,15 +52,10 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
             // Off the main thread before anything is built or sent.
             await Task.Yield();
             _outcome = await HttpExchange.SendAsync(client, request).ConfigureAwait(false);
-            engine.Post(Finish);
+            dispatcher.Post(Finish);
         }
 
-        private void Finish()
-        {
-            // A provider destroyed meanwhile completes nothing, as its routines would have stopped.
-            if (owner.IsDestroyed) return;
-            Complete(request, _outcome!);
-        }
+        private void Finish() => Complete(request, _outcome!);
     }
 
     /// <summary>Feeds the request's callbacks: a transport failure or a status of 400 and above is an error.</summary>
@@ -111,7 +84,7 @@ public sealed class WebRequestRestProvider : Component, IRestProvider
         }
         catch (Exception ex)
         {
-            Log.Error($"BrennFit: a callback of {request.RequestType} {request.Uri} failed: {ex.Message}");
+            RestService.LogError($"BrennFit: a callback of {request.RequestType} {request.Uri} failed: {ex.Message}");
         }
     }
 }
