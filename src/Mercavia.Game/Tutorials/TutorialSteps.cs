@@ -90,8 +90,11 @@ public sealed class TutorialSteps
     public static string BeginLine(string logName, TutorialStep step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        return string.Create(CultureInfo.InvariantCulture, $"{logName} step '{step.Name}' ({step.Number})");
+        return string.Create(CultureInfo.InvariantCulture, $"{BeginText(logName, step.Name)}{step.Number})");
     }
+
+    /// <summary>The start of a step's first line, up to its number.</summary>
+    public static string BeginText(string logName, string stepName) => $"{logName} step '{stepName}' (";
 
     /// <summary>The start of a step's ready line: what scripts and tests wait on.</summary>
     public static string ReadyText(string logName, string stepName) => $"{logName} step '{stepName}' ready";
