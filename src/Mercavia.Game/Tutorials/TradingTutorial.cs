@@ -56,9 +56,18 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         new(37f, 39f, 34f, 41f),
     ];
 
-    /// <summary>The bull's x (in message units) per step, in step order, chosen so that the bull and its balloon
-    /// stand clear of the step's hole.</summary>
-    public static readonly IReadOnlyList<float> BullX = [10f, 10f, 10f, 44f, 54f, 64f, 10f];
+    /// <summary>The bull's x (in message units) for each step, by the step's name, chosen so that the bull and its
+    /// balloon stand clear of the step's hole.</summary>
+    public static readonly IReadOnlyDictionary<string, float> BullX = new Dictionary<string, float>
+    {
+        ["chart"] = 10f,
+        ["candle"] = 10f,
+        ["buy-sell"] = 10f,
+        ["cash"] = 44f,
+        ["contracts"] = 54f,
+        ["profit"] = 64f,
+        ["progress"] = 10f,
+    };
 
     /// <summary>The dark layer (faded in and out) with its cut-out.</summary>
     public TutorialMask? mask_Sprite;
@@ -345,7 +354,10 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
 
     private void Begin(TutorialStep step) => _steps.Begin(step);
 
-    private float StepX => BullX[Math.Clamp(CurrentStep - 1, 0, BullX.Count - 1)];
+    private float StepX => CurrentStepName is { } name && BullX.TryGetValue(name, out float x) ? x : HomeBullX;
+
+    /// <summary>The bull's x for a step with no place of its own: its home at the bottom left.</summary>
+    public const float HomeBullX = 10f;
 
     private void Confirmation(LocalizedText text, LocalizedText button, BullMessageDirection direction, Action action)
     {

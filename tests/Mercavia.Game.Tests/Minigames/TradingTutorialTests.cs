@@ -105,20 +105,27 @@ public sealed class TradingTutorialTests : IDisposable
         }
     }
 
-    /// <summary>Plays from the step now showing to the named one, buying on the first candle of each play phase.</summary>
+    /// <summary>Whether a play phase runs (the trade buttons are not blocked).</summary>
+    private static bool Playing => Behaviour.TradeStatus != TradeStatus.Blocked;
+
+    /// <summary>Plays from where the session is to the named step: taps each step's button, and in each play phase
+    /// buys on its first candle (unless the test is trading in it) and waits for the phase to end.</summary>
     private void PlayTo(string step)
     {
-        while (Driver.Step != step)
+        for (int guard = 0; Driver.Step != step; guard++)
         {
-            string confirmed = Driver.Step!;
-            Driver.TapBullButton();
-            Driver.WaitFor(() => Driver.Step != confirmed || Behaviour.TradeStatus == TradeStatus.None, $"the step after '{confirmed}' or a play phase");
-            if (Driver.Step == confirmed)
+            Assert.True(guard < 20, $"step '{step}' never began (at '{Driver.Step}')");
+            string at = Driver.Step!;
+            if (!Playing)
             {
+                Driver.TapBullButton();
+                Driver.WaitFor(() => Driver.Step != at || Playing, $"the step after '{at}' or a play phase");
+                if (Driver.Step != at) continue;
                 WaitForProgress(Behaviour.Progress + 1);
                 Behaviour.Buy();
-                Driver.WaitFor(() => Driver.Step != confirmed, $"the step after the play phase of '{confirmed}'", 30f);
             }
+
+            Driver.WaitFor(() => Driver.Step != at, $"the end of the play phase after '{at}'", 30f);
         }
     }
 
@@ -139,18 +146,16 @@ public sealed class TradingTutorialTests : IDisposable
         Driver.WaitForBullButton();
         AssertHoleOver(RectF.FromMinMax(new(60, 130), new(1860, 840)), "the chart", large: true);
         Assert.False(ModalsManager.IsOpen("BeginTradeModal"));
-        Confirm("chart");
 
         // The newest candle, under the round picture, followed while the camera glides.
-        Driver.WaitForStep("candle");
+        PlayTo("candle");
         Driver.WaitForBullButton();
         Assert.Same(Controller!.masks[0], Controller.mask_Circle!.Sprite);
         AssertHoleOver(Controller.CandleRect(b.CurrentCandle!), "the newest candle");
         AssertOnlyTheNewestCandleShows(b);
-        Confirm("candle");
 
         // The green play button; the hole over the trade buttons it talks about.
-        Driver.WaitForStep("buy-sell");
+        PlayTo("buy-sell");
         Driver.WaitForBullButton();
         Assert.Same(Bull.greenNormalButton, Bull.confirmationButtonImage!.Sprite);
         AssertHoleOver(Union(b.btnBuy.RectTransform.WorldRect, b.btnSell!.RectTransform.WorldRect), "the trade buttons");
@@ -180,7 +185,7 @@ public sealed class TradingTutorialTests : IDisposable
         ];
         foreach (var (step, caption, value, facing) in panels)
         {
-            Driver.WaitForStep(step);
+            PlayTo(step);
             Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
             Assert.False(b.btnBuy.Interactable || b.btnSell.Interactable);
             Driver.WaitForBullButton();
@@ -190,14 +195,15 @@ public sealed class TradingTutorialTests : IDisposable
 
             // A mirrored bull's button caption still reads normally.
             Assert.Equal(1f, Bull.bull.LocalScale.X * Bull.txtButtonText!.Transform.LocalScale.X);
-            Confirm(step);
         }
 
+        // The profit's button starts the second play phase.
+        Confirm("profit");
         WaitForProgress(7);
         Assert.Equal(TradeStatus.None, b.TradeStatus);
 
         // The progress bar, with a blue button after the green one of the buy and sell step.
-        Driver.WaitForStep("progress");
+        PlayTo("progress");
         Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
         Driver.WaitForBullButton();
         AssertHoleOver(b.sldProgressBar!.RectTransform.WorldRect, "the progress bar");
@@ -223,7 +229,7 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.Equal(TradeStatus.Sold, Behaviour.TradeStatus);
 
         // The phase ends with the short still open: it is gone, unsettled, and its line with it.
-        Driver.WaitForStep("cash");
+        PlayTo("cash");
         Assert.Equal(TradeStatus.Blocked, Behaviour.TradeStatus);
         Assert.Equal(closed, Behaviour.Cash);
         Assert.Equal(0f, Behaviour.Profits);
@@ -247,9 +253,10 @@ public sealed class TradingTutorialTests : IDisposable
         Bull.InvokeConfirmationAction();
         Bull.InvokeConfirmationAction();
         Driver.Tap(TutorialDriver.BullButton);
-        Driver.WaitForStep("candle", 5f);
+        Driver.WaitFor(() => Driver.Step != "chart", "the step after the chart", 5f);
+        string next = Driver.Step!;
         _host.Advance(3f);
-        Assert.Equal("candle", Controller.CurrentStepName);
+        Assert.Equal(next, Controller.CurrentStepName);
         Assert.Equal(left - 1, Controller.StepsLeft);
     }
 

@@ -87,10 +87,7 @@ public sealed class HouseTutorialTests : IDisposable
     {
         EnterTutorial(NewTutorial.SecondHalf);
         Driver.WaitForStep("well-done");
-        while (Driver.Step != "editor")
-        {
-            Driver.TapBullButton();
-        }
+        Driver.TapBullButtonUntil("editor");
 
         return Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
     }
@@ -99,14 +96,14 @@ public sealed class HouseTutorialTests : IDisposable
     private WorkstationModalTutorial PlayToThePlayButton()
     {
         Driver.WaitForStep("welcome");
-        Driver.TapBullButton();
+        Driver.TapBullButtonUntil("home");
 
         // Showing the home, the bull stands clear of the player's avatar.
         Driver.WaitForReady("home");
         var bull = TutorialDriver.BullFigure;
         var avatar = TutorialDriver.Avatar;
         Assert.False(bull.Overlaps(avatar), $"the bull {bull} stands over the avatar {avatar}");
-        Driver.TapBullButton();
+        Driver.TapBullButtonUntil("computer");
 
         // The dimming's hole is over the computer, and its ready line says where the computer is.
         string ready = Driver.WaitForReady("computer");
@@ -116,12 +113,13 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.True(hole.Contains(computer), $"the hole {hole} is not over the computer at {computer}");
         Assert.EndsWith(FormattableString.Invariant($"computer at {MathF.Round(hole.Center.X)}, {MathF.Round(hole.Center.Y)})"), ready);
 
-        // Only the computer takes a tap: the dimming takes one on the floor, and the avatar stays where it is.
+        // Outside the hole the dimming takes the taps: one on the floor away from the furniture moves nothing on.
         var floor = TutorialDriver.FloorAwayFromFurniture();
-        var standing = Mercavia.Character.CharacterController.singleton!.Transform.Position;
+        var dimming = HouseFixture.Find<TutorialMask>().layer!.Transform;
+        var hit = Host.HitTest(floor);
+        Assert.True(hit is not null && IsUnder(hit.Transform, dimming), $"a tap on the floor at {floor} reaches {hit?.Name ?? "the floor"}, not the dimming");
         Driver.Tap(floor);
         Host.Advance(1f);
-        Assert.Equal(standing, Mercavia.Character.CharacterController.singleton.Transform.Position);
         Assert.Equal("computer", Driver.Step);
 
         Driver.Tap(computer);
@@ -130,6 +128,19 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.True(Host.RunUntil(() => modal.IsShown, 5f), "the workstation window did not open");
         Assert.Same(HouseFixture.Find<HudManager>().energy, OverlayManager.LiftedHudPart);
         return modal;
+    }
+
+    private static bool IsUnder(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Theory]
@@ -185,10 +196,7 @@ public sealed class HouseTutorialTests : IDisposable
         Driver.WaitForStep("well-done");
         Host.Frame();
         Assert.False(HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled, "the computer takes taps after the trade");
-        Driver.TapBullButton();
-        Driver.WaitForStep("look");
-        Driver.TapBullButton();
-        Driver.WaitForStep("editor");
+        Driver.TapBullButtonUntil("editor");
         var editor = Tutorial.avatarCustomizationModal!;
         Assert.True(Host.RunUntil(() => editor.IsShown && BullMessage.isOpened, 10f), "the editor did not open");
 
@@ -207,8 +215,7 @@ public sealed class HouseTutorialTests : IDisposable
         var editorTutorial = Assert.IsAssignableFrom<Mercavia.Customization.AvatarCustomizationModal>(editor);
         var other = editorTutorial.genderElements.First(g => !ReferenceEquals(g, editorTutorial.CurrentGenderElement));
         Driver.Tap(other);
-        Driver.TapBullButton(5f);
-        Driver.WaitForStep("menu");
+        Driver.TapBullButtonUntil("menu", 5f);
         Assert.True(editor.CanClose);
         Host.Frame();
         Assert.True(close.ActiveSelf, "the close X stayed hidden once the editor could be closed");
@@ -217,13 +224,11 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.True(Host.RunUntil(() => Tutorial.MaskIndex == 3, 5f), "the hole did not move to the menu");
 
         Assert.False(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
-        Driver.TapBullButton();
-        Driver.WaitForStep("finish");
+        Driver.TapBullButtonUntil("finish");
         Assert.True(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
         Assert.Single(GameDataManager.GameData.PlayerBundle.PlayerTutorials!);
 
-        Driver.TapBullButton();
-        Driver.WaitForStep("apartment");
+        Driver.TapBullButtonUntil("apartment");
         Assert.False(Settings.HasKey(NewTutorial.TutorialHouseKey));
         Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
         Host.WaitForScene(NewTutorial.FirstApartmentSceneName);
@@ -244,8 +249,7 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.False(Bull.ButtonIsEnabled, "Terminei showed while the bull was still typing");
 
         Assert.True(Host.RunUntil(() => Bull.txtDialog.Text == Bull.CurrentText, 10f), "the bull did not finish its line");
-        Driver.TapBullButton(5f);
-        Driver.WaitForStep("menu");
+        Driver.TapBullButtonUntil("menu", 5f);
     }
 
     [Fact]

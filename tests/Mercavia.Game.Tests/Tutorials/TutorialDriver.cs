@@ -89,6 +89,19 @@ internal sealed class TutorialDriver
         _host.Frame();
     }
 
+    /// <summary>Taps the bull's button of each step until step <paramref name="name"/> has begun (steps inserted on
+    /// the way are tapped through as well).</summary>
+    public void TapBullButtonUntil(string name, float timeout = 20f)
+    {
+        for (int guard = 0; Step != name; guard++)
+        {
+            Assert.True(guard < 20, $"step '{name}' never began (at '{Step}')");
+            string at = Step ?? throw new InvalidOperationException("No step has begun.");
+            TapBullButton(timeout);
+            WaitFor(() => Step != at, $"the step after '{at}'", timeout);
+        }
+    }
+
     public void Tap(SceneObject obj) => _host.Tap(obj);
 
     public void Tap(Component component) => _host.Tap(component);
