@@ -134,7 +134,7 @@ public sealed class TradingTutorialTests : IDisposable
     {
         var b = Behaviour;
 
-        // Step 1: the chart and four fixed candles that do not count as progress; nothing can be traded.
+        // The chart: four fixed candles that do not count as progress; nothing can be traded.
         Assert.True(_host.RunUntil(() => b.Candles.Count == 4, 12f));
         Assert.Equal(TradingMinigameControllerTutorial.FixedCandles, b.Candles.Select(c => c.Values));
         Assert.Equal(0, b.Progress);
