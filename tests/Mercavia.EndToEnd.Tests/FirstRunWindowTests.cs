@@ -37,7 +37,7 @@ public sealed class FirstRunWindowTests : IDisposable
         }
 
         Assert.DoesNotContain("[INFO] Scene '", log[at..], StringComparison.Ordinal);
-        Assert.Contains("HouseTutorial step 11", log, StringComparison.Ordinal);
+        Assert.Contains("HouseTutorial step 'apartment'", log, StringComparison.Ordinal);
 
         // Every screenshot the script asks for was taken.
         var missing = File.ReadLines(script)

@@ -101,16 +101,16 @@ public class CharacterController : Component, IHouseAvatar
                         interactions.IsWaitingForAuto = true;
                     }
 
-                    GameManager.SetInteractivityWithFurniture(true);
+                    SwitchFurnitureTaps(true);
                     break;
                 case CharacterBehaviourType.OnActivity:
-                    GameManager.SetInteractivityWithFurniture(true);
+                    SwitchFurnitureTaps(true);
                     break;
                 case CharacterBehaviourType.Blocked:
                 case CharacterBehaviourType.Interacting:
                     Movement?.CancelMovement();
                     interactions.IsWaitingForAuto = false;
-                    GameManager.SetInteractivityWithFurniture(false);
+                    SwitchFurnitureTaps(false);
                     break;
                 case CharacterBehaviourType.Walking:
                 case CharacterBehaviourType.AutoInteraction:
@@ -122,6 +122,10 @@ public class CharacterController : Component, IHouseAvatar
             _currentBehaviour = value;
         }
     }
+
+    /// <summary>Switches the furniture's taps as a behaviour change asks: on when the avatar is free or on an activity,
+    /// off while it is held or interacting.</summary>
+    protected virtual void SwitchFurnitureTaps(bool on) => GameManager.SetInteractivityWithFurniture(on);
 
     /// <summary>Sets the behaviour of the scene's avatar, when the scene has one.</summary>
     public static void SetBehaviour(CharacterBehaviourType behaviour)

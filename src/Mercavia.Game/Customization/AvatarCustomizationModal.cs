@@ -195,6 +195,7 @@ public class AvatarCustomizationModal : BaseModal
         }
 
         ChooseGender(genderElement);
+        AppearanceChosen();
         var gender = genderElement.gender;
         if (_currentSkinElement?.VisualInfo is not { } record)
         {
@@ -257,6 +258,7 @@ public class AvatarCustomizationModal : BaseModal
         owned.ColorId = colorElement.Id.ToString(CultureInfo.InvariantCulture);
         ApplyClothTexture();
         avatarPreview?.ChangeClothAnimation();
+        AppearanceChosen();
     }
 
     public virtual void SelectSkinColorElement(AvatarSkinColorElement skinColorElement)
@@ -272,6 +274,13 @@ public class AvatarCustomizationModal : BaseModal
         _currentSkinColorElement = skinColorElement;
         player.SkinColor = skinColorElement.Id;
         ApplySkinTexture();
+        AppearanceChosen();
+    }
+
+    /// <summary>Runs when the player has chosen another gender, clothes colour or skin colour (not when the window is
+    /// set up, nor when the choice already made is touched again).</summary>
+    protected virtual void AppearanceChosen()
+    {
     }
 
     /// <summary>The look of the current clothes for the player's gender, if clothes are on.</summary>

@@ -32,7 +32,7 @@ public class WorkstationBehaviour : HouseItemBehaviour
     public override void InteractionBehaviour()
     {
         CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
-        CharacterAnimation(true, () =>
+        OpenWindowAfterTouch(() =>
         {
             if (modal is not null)
             {
@@ -40,6 +40,9 @@ public class WorkstationBehaviour : HouseItemBehaviour
             }
         });
     }
+
+    /// <summary>When a touch opens the window (<paramref name="openWindow"/>): once the avatar has sat down at the desk.</summary>
+    protected virtual void OpenWindowAfterTouch(Action openWindow) => CharacterAnimation(true, openWindow);
 
     public override void StopInteraction() => CharacterAnimation(false, null);
 

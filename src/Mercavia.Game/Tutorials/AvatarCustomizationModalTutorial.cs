@@ -26,34 +26,8 @@ public class AvatarCustomizationModalTutorial : AvatarCustomizationModal
         }
     }
 
-    public override void SelectGenderElement(AvatarGenderElement genderElement)
+    protected override void AppearanceChosen()
     {
-        var before = CurrentGenderElement;
-        base.SelectGenderElement(genderElement);
-        Changed(before, CurrentGenderElement);
-    }
-
-    public override void SelectClothColorElement(AvatarClothColorElement colorElement)
-    {
-        var before = CurrentClothColorElement;
-        base.SelectClothColorElement(colorElement);
-        Changed(before, CurrentClothColorElement);
-    }
-
-    public override void SelectSkinColorElement(AvatarSkinColorElement skinColorElement)
-    {
-        var before = CurrentSkinColorElement;
-        base.SelectSkinColorElement(skinColorElement);
-        Changed(before, CurrentSkinColorElement);
-    }
-
-    private void Changed(object? before, object? after)
-    {
-        if (ReferenceEquals(before, after))
-        {
-            return;
-        }
-
         HasChanged = true;
         if (appearanceChanged is { } changed)
         {

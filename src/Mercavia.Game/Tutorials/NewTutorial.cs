@@ -24,7 +24,8 @@ public sealed class MaskCutout
 /// <summary>The tutorial apartment's script: the bull greets the player, shows the apartment and the computer and
 /// sends the player to a guided first trade; back from it, it opens the avatar editor, points at the menu, records the
 /// tutorial as done and takes the player to the first apartment. Its steps run from a queue, each started by the
-/// bull's button, the tutorial workstation or its window (<see cref="NextTutorial"/>).</summary>
+/// bull's button, the tutorial workstation or its window (<see cref="NextTutorial"/>). Each step has a name that says
+/// what it teaches; the log names it when it begins and when it is ready (see <see cref="TutorialSteps"/>).</summary>
 public class NewTutorial : Component
 {
     public const string TutorialId = GameDataManager.HouseTutorialId;
@@ -33,7 +34,8 @@ public class NewTutorial : Component
     public const string FirstApartmentSceneName = "Rio-Sampa";
     public const float MaskFadeSeconds = 0.5f;
 
-    /// <summary>The first half (before the guided trade) and the second half (after it).</summary>
+    /// <summary>The first half (from "welcome" to "trade", before the guided trade) and the second half (from
+    /// "well-done" to "apartment", after it).</summary>
     public const int FirstHalf = 1;
     public const int SecondHalf = 2;
 
@@ -58,23 +60,45 @@ public class NewTutorial : Component
     /// <summary>The avatar editor; none in a scene built without it (the step then lets the player go on).</summary>
     public BaseModal? avatarCustomizationModal;
 
-    /// <summary>The play button of the tutorial workstation's window; not interactable until step 4 has been said.</summary>
+    /// <summary>The play button of the tutorial workstation's window; not interactable until the bull has said the "play" step.</summary>
     public Button? playTradeButton;
 
-    private readonly Queue<Action> _tutorialParts = new();
+    /// <summary>The name the tutorial's log lines start with.</summary>
+    public const string LogName = "HouseTutorial";
+
+    private readonly TutorialSteps _steps;
     private TutorialPayload? _tutorialData;
     private int _tutorialPart;
-    private int _step;
     private bool _buttonWasEnabled;
     private Tween? _maskFade;
     private bool _appearanceChanged;
     private bool _editorLineTyped;
 
-    /// <summary>The step now running (1 to 11; 0 before the first).</summary>
-    public int Step => _step;
+    public NewTutorial()
+    {
+        _steps = new TutorialSteps(
+            LogName,
+            ("welcome", Welcome),
+            ("home", Home),
+            ("computer", Computer),
+            ("play", Play),
+            ("trade", Trade),
+            ("well-done", WellDone),
+            ("look", Look),
+            ("editor", Editor),
+            ("menu", Menu),
+            ("finish", Finish),
+            ("apartment", Apartment));
+    }
+
+    /// <summary>The number of the step now running (1 to 11; 0 before the first).</summary>
+    public int Step => _steps.Current?.Number ?? 0;
+
+    /// <summary>The name of the step now running; none before the first.</summary>
+    public string? CurrentStepName => _steps.Current?.Name;
 
     /// <summary>The steps still queued.</summary>
-    public int StepsLeft => _tutorialParts.Count;
+    public int StepsLeft => _steps.Left;
 
     /// <summary>The value of "Tutorial_House" read at set-up.</summary>
     public int TutorialPart => _tutorialPart;
@@ -140,31 +164,29 @@ public class NewTutorial : Component
         }
 
         _tutorialPart = Settings.GetInt(TutorialHouseKey, FirstHalf);
-        _tutorialParts.Clear();
-        Action[] steps = _tutorialPart switch
+        switch (_tutorialPart)
         {
-            FirstHalf => [Step1, Step2, Step3, Step4, Step5],
-            SecondHalf => [Step6, Step7, Step8, Step9, Step10, Step11],
-            _ => [],
-        };
-        foreach (var step in steps)
-        {
-            _tutorialParts.Enqueue(step);
+            case FirstHalf:
+                _steps.QueueRange("welcome", "trade");
+                break;
+            case SecondHalf:
+                _steps.QueueRange("well-done", "apartment");
+                break;
+            default:
+                _steps.Clear();
+                break;
         }
 
-        Log.Info($"HouseTutorial: part {_tutorialPart.ToString(CultureInfo.InvariantCulture)}, {_tutorialParts.Count.ToString(CultureInfo.InvariantCulture)} steps.");
+        Log.Info($"HouseTutorial: part {_tutorialPart.ToString(CultureInfo.InvariantCulture)}, {_steps.Left.ToString(CultureInfo.InvariantCulture)} steps.");
     }
 
     /// <summary>Runs the next step; with none left, the bull leaves.</summary>
     public void NextTutorial()
     {
-        if (_tutorialParts.TryDequeue(out var step))
+        if (!_steps.RunNext())
         {
-            step();
-            return;
+            BullMessage.HideMessage();
         }
-
-        BullMessage.HideMessage();
     }
 
     /// <summary>Puts picture <paramref name="index"/> on the dimming layer and fades the layer in.</summary>
@@ -237,14 +259,10 @@ public class NewTutorial : Component
 
     private void Ready(string what, RectF? at)
     {
-        string where = at is { } r ? FormattableString.Invariant($" ({what} at {MathF.Round(r.Center.X)}, {MathF.Round(r.Center.Y)})") : string.Empty;
-        Log.Info($"HouseTutorial step {_step.ToString(CultureInfo.InvariantCulture)} ready{where}");
-    }
-
-    private void BeginStep(int step)
-    {
-        _step = step;
-        Log.Info($"HouseTutorial step {step.ToString(CultureInfo.InvariantCulture)}");
+        if (_steps.Current is { } step)
+        {
+            _steps.Ready(step, what, at);
+        }
     }
 
     /// <summary>The bull's x position for one of the places this script names: canvas pixels measured leftwards from
@@ -285,8 +303,8 @@ public class NewTutorial : Component
             onShowAction: onShow,
             onShowMessage: onTyped);
 
-    /// <summary>The player changed the gender, the clothes colour or the skin colour in the editor: in step 8 the
-    /// bull's button shows once its line has been typed as well.</summary>
+    /// <summary>The player changed the gender, the clothes colour or the skin colour in the editor: in the editor step
+    /// the bull's button shows once its line has been typed as well.</summary>
     public void AppearanceChanged()
     {
         _appearanceChanged = true;
@@ -295,22 +313,22 @@ public class NewTutorial : Component
 
     private void TryEnableEditorButton()
     {
-        if (_step == 8 && _appearanceChanged && _editorLineTyped)
+        if (CurrentStepName == "editor" && _appearanceChanged && _editorLineTyped)
         {
             BullMessage.EnableButton();
         }
     }
 
-    private void Step1()
+    private void Welcome(TutorialStep step)
     {
-        BeginStep(1);
+        _steps.Begin(step);
         ShowMaskedBackground(4);
         Say("Olá! Seja bem-vindo ao Mercavia.\\n\\nEu serei seu guia para se tornar um trader de sucesso.", "tutorial_house_bull_msg_1", "Continuar", "continue", -652);
     }
 
-    private void Step2()
+    private void Home(TutorialStep step)
     {
-        BeginStep(2);
+        _steps.Begin(step);
         BullMessage.HideMessage(() =>
         {
             HideMaskedBackground();
@@ -320,9 +338,9 @@ public class NewTutorial : Component
         });
     }
 
-    private void Step3()
+    private void Computer(TutorialStep step)
     {
-        BeginStep(3);
+        _steps.Begin(step);
         BullMessage.HideMessage(() =>
         {
             ShowMaskedBackground(0);
@@ -337,9 +355,9 @@ public class NewTutorial : Component
         });
     }
 
-    private void Step4()
+    private void Play(TutorialStep step)
     {
-        BeginStep(4);
+        _steps.Begin(step);
         HideMaskedBackground();
         BullMessage.HideMessage(() =>
         {
@@ -362,16 +380,16 @@ public class NewTutorial : Component
         });
     }
 
-    private void Step5()
+    private void Trade(TutorialStep step)
     {
-        BeginStep(5);
+        _steps.Begin(step);
         Settings.SetInt(TutorialHouseKey, SecondHalf);
         BullMessage.HideMessage(() => LoadingScene.SceneName = TradingTutorialSceneName);
     }
 
-    private void Step6()
+    private void WellDone(TutorialStep step)
     {
-        BeginStep(6);
+        _steps.Begin(step);
         ShowMaskedBackground(4);
         avatarCustomizationSetup.Raise();
         computerIteractivity.Raise(false);
@@ -379,15 +397,15 @@ public class NewTutorial : Component
             onShow: () => CharacterController.SetBehaviour(CharacterBehaviourType.Blocked));
     }
 
-    private void Step7()
+    private void Look(TutorialStep step)
     {
-        BeginStep(7);
+        _steps.Begin(step);
         Say("Agora está na hora de dar um trato no visual!", "tutorial_house_bull_msg_6", "Continuar", "continue", -652);
     }
 
-    private void Step8()
+    private void Editor(TutorialStep step)
     {
-        BeginStep(8);
+        _steps.Begin(step);
         _appearanceChanged = false;
         _editorLineTyped = false;
         HideMaskedBackground();
@@ -419,9 +437,9 @@ public class NewTutorial : Component
         });
     }
 
-    private void Step9()
+    private void Menu(TutorialStep step)
     {
-        BeginStep(9);
+        _steps.Begin(step);
         HideMaskedBackground();
         if (avatarCustomizationModal is { } editor)
         {
@@ -437,9 +455,9 @@ public class NewTutorial : Component
         });
     }
 
-    private void Step10()
+    private void Finish(TutorialStep step)
     {
-        BeginStep(10);
+        _steps.Begin(step);
         ShowMaskedBackground(4);
         if (GameDataManager.GameData.PlayerBundle is { } player)
         {
@@ -451,9 +469,9 @@ public class NewTutorial : Component
         Say("É isso ai! Agora você está preparado para ser um trader de sucesso!", "tutorial_house_bull_msg_9", "Vamos lá!", "lets_go", -652);
     }
 
-    private void Step11()
+    private void Apartment(TutorialStep step)
     {
-        BeginStep(11);
+        _steps.Begin(step);
         Settings.DeleteKey(TutorialHouseKey);
         BullMessage.HideMessage(() => LoadingScene.SceneName = FirstApartmentSceneName);
     }

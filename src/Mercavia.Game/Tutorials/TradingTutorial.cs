@@ -56,9 +56,18 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         new(37f, 39f, 34f, 41f),
     ];
 
-    /// <summary>The bull's x (in message units) per step, chosen so that the bull and its balloon stand clear of
-    /// the step's hole.</summary>
-    public static readonly IReadOnlyList<float> BullX = [10f, 10f, 10f, 44f, 54f, 64f, 10f];
+    /// <summary>The bull's x (in message units) for each step, by the step's name, chosen so that the bull and its
+    /// balloon stand clear of the step's hole.</summary>
+    public static readonly IReadOnlyDictionary<string, float> BullX = new Dictionary<string, float>
+    {
+        ["chart"] = 10f,
+        ["candle"] = 10f,
+        ["buy-sell"] = 10f,
+        ["cash"] = 44f,
+        ["contracts"] = 54f,
+        ["profit"] = 64f,
+        ["progress"] = 10f,
+    };
 
     /// <summary>The dark layer (faded in and out) with its cut-out.</summary>
     public TutorialMask? mask_Sprite;
@@ -71,7 +80,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
 
     public TradingTutorialTargets targets = new();
 
-    private readonly Queue<Action> _tutorialSteps = new();
+    private readonly TutorialSteps _steps;
     private readonly List<TradeCandleValues> _candleListPart1 = [.. FixedCandles];
     private bool _canClick;
     private int _spawnedCandles;
@@ -79,10 +88,25 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
     private bool _canCount;
     private bool _end;
     private WaitSeconds? _wait;
-    private int _step;
 
-    /// <summary>The step now showing (1 to 7; 0 before the first).</summary>
-    public int CurrentStep => _step;
+    public TradingMinigameControllerTutorial()
+    {
+        _steps = new TutorialSteps(
+            LogPrefix,
+            ("chart", ExplainChart),
+            ("candle", ExplainCandle),
+            ("buy-sell", ExplainBuySell),
+            ("cash", ExplainCash),
+            ("contracts", ExplainContracts),
+            ("profit", ExplainProfit),
+            ("progress", ExplainProgress));
+    }
+
+    /// <summary>The number of the step now showing (1 to 7; 0 before the first).</summary>
+    public int CurrentStep => _steps.Current?.Number ?? 0;
+
+    /// <summary>The name of the step now showing; none before the first.</summary>
+    public string? CurrentStepName => _steps.Current?.Name;
 
     public bool CanClick => _canClick;
 
@@ -90,23 +114,18 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
 
     public bool IsEnding => _end;
 
-    public int StepsLeft => _tutorialSteps.Count;
+    public int StepsLeft => _steps.Left;
 
-    public override void Init()
+    // The session is set up and its steps queued before the screen fades in; the first step starts once it has.
+    protected override void BeforeFadeIn()
     {
-        LoadSettings();
-        camera ??= minigameBehaviour?.camera;
-        minigameBehaviour ??= tradingBehaviour as TradingMinigameBehaviour;
-        tradingBehaviour ??= minigameBehaviour;
-        tradingSettings = settings;
-        SoundManager.PlayMusic(musicClip, true);
-        SoundManager.FadeSound(true, 1f, null);
         Setup();
         if (minigameBehaviour is not null) minigameBehaviour.Progress = 0;
-        QueueSteps();
+        _steps.QueueAll();
         _wait = new WaitSeconds(settings.delayToSpawnCandle);
-        FadeManager.FadeIn(1f, Setup, () => BeginGame(1, NoStopDistance, NoStopDistance));
     }
+
+    protected override void StartSession() => BeginGame(1, NoStopDistance, NoStopDistance);
 
     /// <summary>Starts the guided session: the contracts, both buttons off, the stops out of reach, the first step.
     /// No candle loop starts here.</summary>
@@ -123,8 +142,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
     /// <summary>Runs the next step; with none left, the bull leaves.</summary>
     public void NextTutorial()
     {
-        if (_tutorialSteps.Count > 0) _tutorialSteps.Dequeue()();
-        else BullMessage.HideMessage();
+        if (!_steps.RunNext()) BullMessage.HideMessage();
     }
 
     /// <summary>A play phase: both buttons on, random candles at the session's pace.</summary>
@@ -225,21 +243,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
 
     private Sprite? Picture(int index) => index >= 0 && index < masks.Length ? masks[index] : null;
 
-    private void QueueSteps()
+    private void ExplainChart(TutorialStep step)
     {
-        _tutorialSteps.Clear();
-        _tutorialSteps.Enqueue(Step1);
-        _tutorialSteps.Enqueue(Step2);
-        _tutorialSteps.Enqueue(Step3);
-        _tutorialSteps.Enqueue(Step4);
-        _tutorialSteps.Enqueue(Step5);
-        _tutorialSteps.Enqueue(Step6);
-        _tutorialSteps.Enqueue(Step7);
-    }
-
-    private void Step1()
-    {
-        Begin(1);
+        Begin(step);
         StartRoutine(FixedCandles1());
         Confirmation(
             new LocalizedText("Aqui você pode conferir a flutuação das ações na linha do tempo do pregão.", "tutorial_trading_bull_msg_1"),
@@ -250,9 +256,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         MaskOver(targets.Chart, inset: 14f, picture: 1);
     }
 
-    private void Step2() => BullMessage.HideMessage(() =>
+    private void ExplainCandle(TutorialStep step) => BullMessage.HideMessage(() =>
     {
-        Begin(2);
+        Begin(step);
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOverNewestCandle();
         Confirmation(
@@ -262,9 +268,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
             FadeOutThenNext);
     });
 
-    private void Step3() => BullMessage.HideMessage(() =>
+    private void ExplainBuySell(TutorialStep step) => BullMessage.HideMessage(() =>
     {
-        Begin(3);
+        Begin(step);
         Fade_Background(BackgroundFade.FadeIn, null);
 
         // The message is about the buy and sell buttons: the hole opens over them.
@@ -275,9 +281,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
             FadeOutThenPlay);
     });
 
-    private void Step4()
+    private void ExplainCash(TutorialStep step)
     {
-        Begin(4);
+        Begin(step);
         BlockTrading();
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOver(targets.Cash, inset: -12f, picture: 1);
@@ -288,9 +294,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
             FadeOutThenNext);
     }
 
-    private void Step5() => BullMessage.HideMessage(() =>
+    private void ExplainContracts(TutorialStep step) => BullMessage.HideMessage(() =>
     {
-        Begin(5);
+        Begin(step);
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOver(targets.Contracts, inset: -12f, picture: 1);
         Confirmation(
@@ -300,9 +306,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
             FadeOutThenNext);
     });
 
-    private void Step6() => BullMessage.HideMessage(() =>
+    private void ExplainProfit(TutorialStep step) => BullMessage.HideMessage(() =>
     {
-        Begin(6);
+        Begin(step);
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOver(targets.Profits, inset: -12f, picture: 1);
         Confirmation(
@@ -312,9 +318,9 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
             FadeOutThenPlay);
     });
 
-    private void Step7()
+    private void ExplainProgress(TutorialStep step)
     {
-        Begin(7);
+        Begin(step);
         BlockTrading();
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOver(targets.ProgressBar, inset: -16f, picture: 1);
@@ -346,26 +352,25 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         BullMessage.HideMessage();
     }
 
-    private void Begin(int step)
-    {
-        _step = step;
-        Log.Info(LogPrefix + " step " + step.ToString(CultureInfo.InvariantCulture));
-    }
+    private void Begin(TutorialStep step) => _steps.Begin(step);
 
-    private float StepX => BullX[Math.Clamp(_step - 1, 0, BullX.Count - 1)];
+    private float StepX => CurrentStepName is { } name && BullX.TryGetValue(name, out float x) ? x : HomeBullX;
+
+    /// <summary>The bull's x for a step with no place of its own: its home at the bottom left.</summary>
+    public const float HomeBullX = 10f;
 
     private void Confirmation(LocalizedText text, LocalizedText button, BullMessageDirection direction, Action action)
     {
         _canClick = true;
         BullMessage.ShowConfirmationMessage(text, button, xPosition: StepX, textAlignment: TextAlign.Left, direction: direction, spell: true, enableButton: true, buttonAction: Guarded(action));
-        StartRoutine(ReportReady(_step));
+        StartRoutine(ReportReady(_steps.Current));
     }
 
     private void Play(LocalizedText text, BullMessageDirection direction, Action action)
     {
         _canClick = true;
         BullMessage.ShowPlayMessage(text, PlayText, xPosition: StepX, showCoinsImage: false, spell: true, enableButton: true, textAlignment: TextAlign.Left, direction: direction, buttonAction: Guarded(action));
-        StartRoutine(ReportReady(_step));
+        StartRoutine(ReportReady(_steps.Current));
     }
 
     // A message's button acts once: the first touch clears the flag, later ones find it cleared.
@@ -377,13 +382,12 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
     };
 
     // Writes when the step's button is fully shown and takes touches, with where it is (for scripted runs).
-    private IEnumerator ReportReady(int step)
+    private IEnumerator ReportReady(TutorialStep? step)
     {
-        yield return Wait.Until(() => _step != step || BullMessage.singleton is not { IsDestroyed: false } b
+        yield return Wait.Until(() => _steps.Current != step || BullMessage.singleton is not { IsDestroyed: false } b
             || (b.ButtonIsEnabled && (b.confirmButtonCanvasGroup?.Alpha ?? 1f) >= 0.99f));
-        if (_step != step || BullMessage.singleton?.btnConfirmationButton is not { } button) yield break;
-        var c = button.RectTransform.WorldRect.Center;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix} step {step} ready (button at {c.X:0} {c.Y:0})"));
+        if (step is null || _steps.Current != step || BullMessage.singleton?.btnConfirmationButton is not { } button) yield break;
+        _steps.Ready(step, "button", button.RectTransform.WorldRect);
     }
 
     // A position still open when a phase ends is dropped without being settled: the session's cash keeps only the
@@ -488,10 +492,5 @@ public class EndGameModalTutorial : EndTradeModal
 
     protected override string PlayAgainScene => TradingTutorialScene;
 
-    public override void BackHome()
-    {
-        EnableGraphicRaycaster(false);
-        SoundManager.ClickSound();
-        LoadingScene.SceneName = HouseTutorialScene;
-    }
+    protected override void GoHome() => LoadingScene.SceneName = HouseTutorialScene;
 }

@@ -9,15 +9,12 @@ namespace HouseTutorial;
 /// tutorial workstation window; its taps are switched through the tutorial's computer channel.</summary>
 public class WorkStationBehaviourTutorial : WorkstationBehaviour
 {
-    public override void InteractionBehaviour()
+    // The window opens at once, without sitting down, after the tutorial has moved on to its next step.
+    protected override void OpenWindowAfterTouch(Action openWindow)
     {
-        CharacterController.SetBehaviour(CharacterBehaviourType.Interacting);
         OverlayManager.HighlightHudElement(HudElement.Energy);
         NewTutorial.instance?.NextTutorial();
-        if (modal is not null)
-        {
-            ModalsManager.OpenModal(modal, null, true, null, null, true);
-        }
+        openWindow();
     }
 
     public override void ItemInteractivity(bool status) => TutorialHouse.SetComputerInteractivity(status);

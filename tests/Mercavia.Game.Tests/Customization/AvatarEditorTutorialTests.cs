@@ -5,6 +5,7 @@ using Mercavia.Contracts;
 using Mercavia.Customization;
 using Mercavia.Data;
 using Mercavia.Engine.Testing;
+using Mercavia.Game.Tests.Tutorials;
 using static Mercavia.Game.Tests.Customization.AvatarEditorFixture;
 
 namespace Mercavia.Game.Tests.Customization;
@@ -14,6 +15,7 @@ public sealed class AvatarEditorTutorialTests : IDisposable
     private readonly HeadlessHost _host;
     private readonly BullMessage _bull;
     private readonly AvatarCustomizationModal _editor;
+    private readonly TutorialDriver _driver;
 
     public AvatarEditorTutorialTests()
     {
@@ -37,7 +39,8 @@ public sealed class AvatarEditorTutorialTests : IDisposable
         _editor.Setup();
         _editor.Open(false, null, null);
         BullMessage.ShowConfirmationMessage(new LocalizedText("Mude sua aparência tocando os botões correspondentes.", "tutorial_house_bull_msg_7"), new LocalizedText("Terminei", "test_missing_key_done"), enableButton: false);
-        Assert.True(_host.RunUntil(() => BullMessage.isOpened, 5f));
+        _driver = TutorialDriver.BullOnly(_host);
+        _driver.WaitFor(() => BullMessage.isOpened, "the bull's message", 5f);
         _host.Advance(3f);
     }
 
@@ -59,22 +62,20 @@ public sealed class AvatarEditorTutorialTests : IDisposable
         Assert.False(_bull.ButtonIsEnabled, "setting the window up is no change");
 
         // The choices already made change nothing.
-        _host.Tap(_editor.CurrentGenderElement!.SceneObject);
-        _host.Tap(_editor.CurrentClothColorElement!.SceneObject);
-        _host.Tap(_editor.CurrentSkinColorElement!.SceneObject);
+        _driver.Tap(_editor.CurrentGenderElement!);
+        _driver.Tap(_editor.CurrentClothColorElement!);
+        _driver.Tap(_editor.CurrentSkinColorElement!);
         _host.Advance(0.5f);
         Assert.False(_bull.ButtonIsEnabled);
 
-        var target = what switch
+        Mercavia.Engine.Component target = what switch
         {
-            "gender" => _editor.genderElements.Single(g => g.gender == AvatarGender.Male).SceneObject,
-            "cloth" => _editor.clothColorElements[1].SceneObject,
-            _ => _editor.skinColorElements[0].SceneObject,
+            "gender" => _editor.genderElements.Single(g => g.gender == AvatarGender.Male),
+            "cloth" => _editor.clothColorElements[1],
+            _ => _editor.skinColorElements[0],
         };
-        _host.Tap(target);
-        _host.Advance(0.5f);
-        Assert.True(_bull.ButtonIsEnabled);
-        Assert.Equal(1f, _bull.confirmButtonCanvasGroup!.Alpha, 2);
+        _driver.Tap(target);
+        _driver.WaitForBullButton(0.5f);
         Assert.Equal(what == "gender" ? AvatarGender.Male : AvatarGender.Female, GameDataManager.GameData.PlayerBundle!.Gender);
     }
 }

@@ -6,6 +6,7 @@ using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.Testing;
 using Mercavia.Engine.UI;
+using Mercavia.Game.Tests.Tutorials;
 using Mercavia.UI;
 using Minigame;
 using Minigame.TradeGame;
@@ -32,7 +33,8 @@ public sealed class TradingTutorialTests : IDisposable
         global::House.TiersManager.singleton = null;
         _host.LoadScene(TradingTutorialSceneBuilder.SceneName);
         _host.WaitForScene(TradingTutorialSceneBuilder.SceneName);
-        Assert.True(_host.RunUntil(() => Controller?.CurrentStep == 1, 5f), "the first step did not start");
+        Driver = TutorialDriver.Trading(_host);
+        Driver.WaitForStep("chart", 5f);
     }
 
     public void Dispose() => _host.Dispose();
@@ -43,21 +45,16 @@ public sealed class TradingTutorialTests : IDisposable
 
     private static BullMessage Bull => BullMessage.singleton!;
 
-    private static bool ButtonReady
-        => Bull.ButtonIsEnabled && Bull.confirmButtonCanvasGroup!.Alpha >= 0.99f && Controller!.CanClick;
+    private TutorialDriver Driver { get; }
 
-    /// <summary>Waits for the step's button and taps it as a player would.</summary>
-    private void Confirm(int step)
+    /// <summary>Waits for the named step's button and taps it as a player would.</summary>
+    private void Confirm(string step)
     {
-        Assert.True(_host.RunUntil(() => Controller!.CurrentStep == step && ButtonReady, 20f), $"step {step}'s button did not show");
-        _host.Tap(Bull.btnConfirmationButton!.SceneObject);
+        Driver.WaitForStep(step);
+        Driver.TapBullButton();
     }
 
-    private void WaitForStep(int step, float timeout = 30f)
-        => Assert.True(_host.RunUntil(() => Controller!.CurrentStep == step, timeout), $"step {step} did not start (at {Controller!.CurrentStep})");
-
-    private void WaitForProgress(int progress)
-        => Assert.True(_host.RunUntil(() => Behaviour.Progress >= progress, 10f), $"candle {progress} did not come");
+    private void WaitForProgress(int progress) => Driver.WaitFor(() => Behaviour.Progress >= progress, $"candle {progress}", 10f);
 
     private static RectF Rect(string objectName)
         => SceneManager.ActiveScene.Find(objectName)?.RectTransform.WorldRect ?? throw new InvalidOperationException("no " + objectName);
@@ -108,21 +105,28 @@ public sealed class TradingTutorialTests : IDisposable
         }
     }
 
-    /// <summary>Plays from the first step to the given one, buying on the first candle of each phase.</summary>
-    private void PlayTo(int step)
+    /// <summary>Whether a play phase runs (the trade buttons are not blocked).</summary>
+    private static bool Playing => Behaviour.TradeStatus != TradeStatus.Blocked;
+
+    /// <summary>Plays from where the session is to the named step: taps each step's button, and in each play phase
+    /// buys on its first candle (unless the test is trading in it) and waits for the phase to end.</summary>
+    private void PlayTo(string step)
     {
-        for (int s = 1; s < step; s++)
+        for (int guard = 0; Driver.Step != step; guard++)
         {
-            Confirm(s);
-            if (s is 3 or 6)
+            Assert.True(guard < 20, $"step '{step}' never began (at '{Driver.Step}')");
+            string at = Driver.Step!;
+            if (!Playing)
             {
-                int first = Behaviour.Progress + 1;
-                WaitForProgress(first);
+                Driver.TapBullButton();
+                Driver.WaitFor(() => Driver.Step != at || Playing, $"the step after '{at}' or a play phase");
+                if (Driver.Step != at) continue;
+                WaitForProgress(Behaviour.Progress + 1);
                 Behaviour.Buy();
             }
-        }
 
-        WaitForStep(step);
+            Driver.WaitFor(() => Driver.Step != at, $"the end of the play phase after '{at}'", 30f);
+        }
     }
 
     [Fact]
@@ -130,7 +134,7 @@ public sealed class TradingTutorialTests : IDisposable
     {
         var b = Behaviour;
 
-        // Step 1: the chart and four fixed candles that do not count as progress; nothing can be traded.
+        // The chart: four fixed candles that do not count as progress; nothing can be traded.
         Assert.True(_host.RunUntil(() => b.Candles.Count == 4, 12f));
         Assert.Equal(TradingMinigameControllerTutorial.FixedCandles, b.Candles.Select(c => c.Values));
         Assert.Equal(0, b.Progress);
@@ -139,80 +143,82 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.False(b.btnBuy!.Interactable || b.btnSell!.Interactable);
         b.Buy();
         Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
-        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Driver.WaitForBullButton();
         AssertHoleOver(RectF.FromMinMax(new(60, 130), new(1860, 840)), "the chart", large: true);
         Assert.False(ModalsManager.IsOpen("BeginTradeModal"));
-        Confirm(1);
 
-        // Step 2: the newest candle, under the round picture, followed while the camera glides.
-        WaitForStep(2);
-        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        // The newest candle, under the round picture, followed while the camera glides.
+        PlayTo("candle");
+        Driver.WaitForBullButton();
         Assert.Same(Controller!.masks[0], Controller.mask_Circle!.Sprite);
         AssertHoleOver(Controller.CandleRect(b.CurrentCandle!), "the newest candle");
         AssertOnlyTheNewestCandleShows(b);
-        Confirm(2);
 
-        // Step 3: the green play button; the hole over the trade buttons it talks about.
-        WaitForStep(3);
-        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        // The green play button; the hole over the trade buttons it talks about.
+        PlayTo("buy-sell");
+        Driver.WaitForBullButton();
         Assert.Same(Bull.greenNormalButton, Bull.confirmationButtonImage!.Sprite);
         AssertHoleOver(Union(b.btnBuy.RectTransform.WorldRect, b.btnSell!.RectTransform.WorldRect), "the trade buttons");
         Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
-        Confirm(3);
+        Confirm("buy-sell");
 
         // The play phase: both buttons on, one contract.
         WaitForProgress(1);
         Assert.Equal(TradeStatus.None, b.TradeStatus);
         Assert.True(b.btnBuy.Interactable && b.btnSell.Interactable);
         Assert.True(_host.RunUntil(() => !Controller.mask_Sprite!.IsShown, 2f), "the dark layer stayed up in the play phase");
-        _host.Tap(b.btnBuy.SceneObject);
+        Driver.Tap(b.btnBuy);
         Assert.Equal(TradeStatus.Bought, b.TradeStatus);
         float bought = b.BoughtValue;
         WaitForProgress(2);
         float closing = b.CurrentCandle!.closingValue;
-        _host.Tap(b.btnSell.SceneObject);
+        Driver.Tap(b.btnSell);
         Assert.Equal(TradeStatus.None, b.TradeStatus);
         Assert.Equal((float)Math.Round(closing - bought, 2), b.Cash, 3);
 
-        // Steps 4 to 6: cash, contracts and profit, each in its own hole, trading off again.
-        (int Step, string Caption, string Value, BullMessageDirection Facing)[] panels =
+        // Cash, contracts and profit, each in its own hole, trading off again.
+        (string Step, string Caption, string Value, BullMessageDirection Facing)[] panels =
         [
-            (4, "CashCaption", "Cash", BullMessageDirection.Left),
-            (5, "ContractsCaption", "Contracts", BullMessageDirection.Left),
-            (6, "ProfitsCaption", "Profits", BullMessageDirection.Right),
+            ("cash", "CashCaption", "Cash", BullMessageDirection.Left),
+            ("contracts", "ContractsCaption", "Contracts", BullMessageDirection.Left),
+            ("profit", "ProfitsCaption", "Profits", BullMessageDirection.Right),
         ];
         foreach (var (step, caption, value, facing) in panels)
         {
-            WaitForStep(step);
+            PlayTo(step);
             Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
             Assert.False(b.btnBuy.Interactable || b.btnSell.Interactable);
-            Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+            Driver.WaitForBullButton();
             Assert.Same(Controller.masks[1], Controller.mask_Circle!.Sprite);
             AssertHoleOver(Union(Rect(caption), Rect(value)), value);
             Assert.Equal(facing == BullMessageDirection.Right ? -1f : 1f, Bull.bull!.LocalScale.X);
 
             // A mirrored bull's button caption still reads normally.
             Assert.Equal(1f, Bull.bull.LocalScale.X * Bull.txtButtonText!.Transform.LocalScale.X);
-            Confirm(step);
         }
 
+        // The profit's button starts the second play phase.
+        Confirm("profit");
         WaitForProgress(7);
         Assert.Equal(TradeStatus.None, b.TradeStatus);
 
-        // Step 7: the progress bar, with a blue button after the green one of step 3.
-        WaitForStep(7);
+        // The progress bar, with a blue button after the green one of the buy and sell step.
+        PlayTo("progress");
         Assert.Equal(TradeStatus.Blocked, b.TradeStatus);
-        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Driver.WaitForBullButton();
         AssertHoleOver(b.sldProgressBar!.RectTransform.WorldRect, "the progress bar");
         Assert.Same(Bull.blueNormalButton, Bull.confirmationButtonImage!.Sprite);
-        Assert.True(_host.RunUntil(() => _host.Log.Entries.Any(e => e.Message.StartsWith("TradingTutorial step 7 ready (button at ", StringComparison.Ordinal)), 1f));
+
+        // Its ready line says where the button is, for scripts to tap.
+        var button = TutorialDriver.BullButton.RectTransform.WorldRect.Center;
+        Assert.EndsWith(FormattableString.Invariant($"button at {MathF.Round(button.X)}, {MathF.Round(button.Y)})"), Driver.WaitForReady("progress", 1f));
     }
 
     [Fact]
     public void A_position_open_when_a_phase_ends_is_dropped_without_settlement()
     {
-        PlayTo(3);
-        Confirm(3);
+        PlayTo("buy-sell");
+        Confirm("buy-sell");
         WaitForProgress(1);
         Behaviour.Buy();
         WaitForProgress(2);
@@ -223,18 +229,17 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.Equal(TradeStatus.Sold, Behaviour.TradeStatus);
 
         // The phase ends with the short still open: it is gone, unsettled, and its line with it.
-        WaitForStep(4);
+        PlayTo("cash");
         Assert.Equal(TradeStatus.Blocked, Behaviour.TradeStatus);
         Assert.Equal(closed, Behaviour.Cash);
         Assert.Equal(0f, Behaviour.Profits);
         Assert.Null(Behaviour.operationValueIndicator!.TrackedCandle);
-        Assert.Equal(6, Behaviour.Progress);
+        Assert.Equal(TradingMinigameControllerTutorial.CandlesPerPhase, Behaviour.Progress);
 
         // The next phase starts flat: the first candle does not settle anything either.
-        Confirm(4);
-        Confirm(5);
-        Confirm(6);
-        WaitForProgress(7);
+        PlayTo("profit");
+        Confirm("profit");
+        WaitForProgress(TradingMinigameControllerTutorial.CandlesPerPhase + 1);
         Assert.Equal(TradeStatus.None, Behaviour.TradeStatus);
         Assert.Equal(closed, Behaviour.Cash);
         Assert.Equal(0f, Behaviour.Profits);
@@ -243,14 +248,16 @@ public sealed class TradingTutorialTests : IDisposable
     [Fact]
     public void A_second_touch_on_a_messages_button_does_nothing()
     {
-        Assert.True(_host.RunUntil(() => ButtonReady, 20f));
+        Driver.WaitForBullButton();
+        int left = Controller!.StepsLeft;
         Bull.InvokeConfirmationAction();
         Bull.InvokeConfirmationAction();
-        _host.Tap(Bull.btnConfirmationButton!.SceneObject);
-        Assert.True(_host.RunUntil(() => Controller!.CurrentStep == 2, 5f));
+        Driver.Tap(TutorialDriver.BullButton);
+        Driver.WaitFor(() => Driver.Step != "chart", "the step after the chart", 5f);
+        string next = Driver.Step!;
         _host.Advance(3f);
-        Assert.Equal(2, Controller!.CurrentStep);
-        Assert.Equal(5, Controller.StepsLeft);
+        Assert.Equal(next, Controller.CurrentStepName);
+        Assert.Equal(left - 1, Controller.StepsLeft);
     }
 
     [Fact]
@@ -261,9 +268,9 @@ public sealed class TradingTutorialTests : IDisposable
         Assert.Equal([1], settings.contractsValues);
         Assert.Equal(TradingSettings.Load(TradingTutorialSceneBuilder.LevelName)!.delayToSpawnCandle, settings.delayToSpawnCandle);
 
-        PlayTo(7);
+        PlayTo("progress");
         Assert.Equal(2 * TradingMinigameControllerTutorial.CandlesPerPhase, Behaviour.Progress);
-        Confirm(7);
+        Confirm("progress");
         Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 60f), "the end window did not open");
         Assert.Equal(4 + settings.stepsAmount, Behaviour.Candles.Count);
         Assert.Equal(settings.stepsAmount, Behaviour.Progress);
@@ -275,7 +282,7 @@ public sealed class TradingTutorialTests : IDisposable
         var end = Assert.IsType<EndGameModalTutorial>(Behaviour.endTradeModal);
         Assert.True(_host.RunUntil(() => end.btnContinue!.Interactable, 8f));
         Assert.Equal((float)Math.Round(100f + Behaviour.Cash, 2), GameDataManager.GameData.PlayerBundle!.Cash, 2);
-        _host.Tap(end.btnContinue!.SceneObject);
+        Driver.Tap(end.btnContinue!);
         Assert.Equal(EndGameModalTutorial.HouseTutorialScene, LoadingScene.SceneName);
         Assert.False(end.graphicRaycaster!.Enabled);
         _host.WaitForScene(LoadingScene.LoadingSceneName, 5f);
@@ -286,14 +293,14 @@ public sealed class TradingTutorialTests : IDisposable
     public void Playing_again_from_the_guided_session_replays_it_free_and_stays_in_the_first_run()
     {
         GameDataManager.GameData.PlayerBundle!.Energy = 0;
-        PlayTo(7);
-        Confirm(7);
-        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 60f), "the end window did not open");
+        PlayTo("progress");
+        Confirm("progress");
+        Driver.WaitForWindow("EndTradeModal", 60f);
         var end = Assert.IsType<EndGameModalTutorial>(Behaviour.endTradeModal);
         Assert.True(_host.RunUntil(() => end.btnContinue!.Interactable, 8f));
         Assert.True(end.btnPlayAgain!.Interactable);
 
-        _host.Tap(end.btnPlayAgain.SceneObject);
+        Driver.Tap(end.btnPlayAgain);
         Assert.Equal(TradingTutorialSceneBuilder.SceneName, LoadingScene.SceneName);
         Assert.Equal(0, GameDataManager.GameData.PlayerBundle!.Energy);
     }
@@ -302,9 +309,9 @@ public sealed class TradingTutorialTests : IDisposable
     public void A_session_shorter_than_two_phases_still_gives_every_explanation_and_ends()
     {
         Controller!.settings.stepsAmount = 8;
-        PlayTo(7);
+        PlayTo("progress");
         Assert.Equal(8, Behaviour.Progress);
-        Confirm(7);
+        Confirm("progress");
         Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("EndTradeModal"), 20f), "the end window did not open");
         Assert.Equal(4 + 9, Behaviour.Candles.Count);
     }

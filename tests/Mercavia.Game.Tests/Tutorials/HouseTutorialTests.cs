@@ -35,6 +35,8 @@ public sealed class HouseTutorialTests : IDisposable
 
     private HeadlessHost Host => _host!;
 
+    private TutorialDriver Driver => TutorialDriver.House(Host);
+
     private static NewTutorial Tutorial => NewTutorial.instance!;
 
     private static BullMessage Bull => BullMessage.singleton!;
@@ -80,95 +82,81 @@ public sealed class HouseTutorialTests : IDisposable
         Host.WaitForScene(HouseTutorialSceneBuilder.SceneName);
     }
 
-    private void WaitForStep(int step, float timeout = 20f)
-        => Assert.True(Host.RunUntil(() => Tutorial.Step == step, timeout), $"step {step} did not start (at {Tutorial.Step}): " + string.Join(" / ", Host.Log.Entries.TakeLast(6).Select(e => e.Message)));
-
-    /// <summary>Waits until the step's bull button has faded in (the tutorial's "ready" line), then taps it.</summary>
-    private void TapBullButton(float timeout = 20f)
-    {
-        string ready = $"HouseTutorial step {Tutorial.Step} ready";
-        Assert.True(Host.RunUntil(() => Host.Log.Entries.Any(e => e.Message.StartsWith(ready, StringComparison.Ordinal)), timeout), $"the bull's button of step {Tutorial.Step} did not show");
-        Assert.True(Bull.ButtonIsEnabled);
-        Host.Tap(Bull.btnConfirmationButton!.SceneObject);
-        Host.Frame();
-    }
-
-    private static Vector2 ComputerOnScreen()
-    {
-        var desk = HouseFixture.Find<WorkStationBehaviourTutorial>().GetComponent<SpriteRenderer>()!;
-        return GameManagerlessCamera().WorldToScreen(desk.Bounds.Center);
-    }
-
-    /// <summary>The smallest rectangle holding all of these.</summary>
-    private static RectF Enclosing(IEnumerable<RectF> rects)
-    {
-        var all = rects.ToList();
-        return RectF.FromMinMax(new Vector2(all.Min(r => r.Left), all.Min(r => r.Top)), new Vector2(all.Max(r => r.Right), all.Max(r => r.Bottom)));
-    }
-
-    private static Camera GameManagerlessCamera() => SceneManager.ActiveScene.FindComponent<Camera>()!;
-
-    /// <summary>Plays the second half from step 6 to the avatar editor of step 8.</summary>
+    /// <summary>Plays the second half from its first step to the avatar editor.</summary>
     private AvatarCustomizationModalTutorial PlayToTheEditor()
     {
         EnterTutorial(NewTutorial.SecondHalf);
-        WaitForStep(6);
-        TapBullButton();
-        WaitForStep(7);
-        TapBullButton();
-        WaitForStep(8);
+        Driver.WaitForStep("well-done");
+        Driver.TapBullButtonUntil("editor");
+
         return Assert.IsType<AvatarCustomizationModalTutorial>(Tutorial.avatarCustomizationModal);
     }
 
-    /// <summary>Plays the first half from step 1 to the play button of the workstation window.</summary>
+    /// <summary>Plays the first half from the greeting to the play button of the workstation window.</summary>
     private WorkstationModalTutorial PlayToThePlayButton()
     {
-        WaitForStep(1);
-        TapBullButton();
-        WaitForStep(2);
+        Driver.WaitForStep("welcome");
+        Driver.TapBullButtonUntil("home");
 
         // Showing the home, the bull stands clear of the player's avatar.
-        Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 2 ready"), 20f));
-        var parts = new List<SpriteRenderer>();
-        Mercavia.Character.CharacterController.singleton!.SceneObject.GetComponentsInChildren(parts);
-        var camera = GameManagerlessCamera();
-        var drawn = Enclosing(parts.Where(p => p.Enabled && p.Sprite is not null).Select(p => p.Bounds));
-        var avatar = RectF.FromMinMax(camera.WorldToScreen(drawn.Min), camera.WorldToScreen(drawn.Max));
-        var figure = new List<Mercavia.Engine.UI.Image>();
-        Bull.bull!.SceneObject.GetComponentsInChildren(figure);
-        var bull = Enclosing(figure.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect));
+        Driver.WaitForReady("home");
+        var bull = TutorialDriver.BullFigure;
+        var avatar = TutorialDriver.Avatar;
         Assert.False(bull.Overlaps(avatar), $"the bull {bull} stands over the avatar {avatar}");
-        TapBullButton();
-        WaitForStep(3);
-        Assert.True(Host.RunUntil(() => Host.Log.Contains("HouseTutorial step 3 ready"), 20f));
-        Assert.Equal(0, Tutorial.MaskIndex);
+        Driver.TapBullButtonUntil("computer");
 
-        // The dimming's hole is over the computer, and a tap through it reaches the computer.
+        // The dimming's hole is over the computer, and its ready line says where the computer is.
+        string ready = Driver.WaitForReady("computer");
+        Assert.Equal(0, Tutorial.MaskIndex);
         var hole = HouseFixture.Find<TutorialMask>().Hole;
-        var computer = ComputerOnScreen();
+        var computer = TutorialDriver.Workstation;
         Assert.True(hole.Contains(computer), $"the hole {hole} is not over the computer at {computer}");
-        Host.Tap(computer);
-        Assert.True(Host.RunUntil(() => Tutorial.Step == 4, 5f), $"the tap at {computer} reached {Host.EngineInstance.EventSystem.Raycast(computer)?.Name ?? "no UI"}; avatar {Mercavia.Character.CharacterController.singleton?.CurrentBehaviour}; collider {HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled}; world {HouseInput.WorldPointer()}");
+        Assert.EndsWith(FormattableString.Invariant($"computer at {MathF.Round(hole.Center.X)}, {MathF.Round(hole.Center.Y)})"), ready);
+
+        // Outside the hole the dimming takes the taps: one on the floor away from the furniture moves nothing on.
+        var floor = TutorialDriver.FloorAwayFromFurniture();
+        var dimming = HouseFixture.Find<TutorialMask>().layer!.Transform;
+        var hit = Host.HitTest(floor);
+        Assert.True(hit is not null && IsUnder(hit.Transform, dimming), $"a tap on the floor at {floor} reaches {hit?.Name ?? "the floor"}, not the dimming");
+        Driver.Tap(floor);
+        Host.Advance(1f);
+        Assert.Equal("computer", Driver.Step);
+
+        Driver.Tap(computer);
+        Driver.WaitFor(() => Driver.Step == "play", $"the tap at {computer} (reaching {Host.HitTest(computer)?.Name ?? "no UI"}, avatar {Mercavia.Character.CharacterController.singleton?.CurrentBehaviour}, collider on {HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled}) moving on", 5f);
         var modal = HouseFixture.Find<WorkstationModalTutorial>();
         Assert.True(Host.RunUntil(() => modal.IsShown, 5f), "the workstation window did not open");
         Assert.Same(HouseFixture.Find<HudManager>().energy, OverlayManager.LiftedHudPart);
         return modal;
     }
 
+    private static bool IsUnder(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Theory]
-    [InlineData(null, 1, 5, 1)]
-    [InlineData(1, 1, 5, 1)]
-    [InlineData(2, 2, 6, 6)]
-    [InlineData(3, 3, 0, 0)]
-    public void The_progress_key_chooses_the_half_that_runs(int? stored, int part, int steps, int firstStep)
+    [InlineData(null, 1, 5, "welcome")]
+    [InlineData(1, 1, 5, "welcome")]
+    [InlineData(2, 2, 6, "well-done")]
+    [InlineData(3, 3, 0, null)]
+    public void The_progress_key_chooses_the_half_that_runs(int? stored, int part, int steps, string? firstStep)
     {
         EnterTutorial(stored);
         Host.Advance(0.5f);
         Assert.Equal(part, Tutorial.TutorialPart);
         Assert.Equal(part, Settings.GetInt(NewTutorial.TutorialHouseKey, -1));
-        Assert.Equal(firstStep, Tutorial.Step);
+        Assert.Equal(firstStep, Tutorial.CurrentStepName);
         Assert.Equal(Math.Max(0, steps - 1), Tutorial.StepsLeft);
-        if (firstStep > 0)
+        if (firstStep is not null)
         {
             Assert.Equal(4, Tutorial.MaskIndex);
         }
@@ -190,9 +178,9 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.Equal(1, Tutorial.MaskIndex);
         Assert.True(HouseFixture.Find<TutorialMask>().Hole.Contains(play.RectTransform.WorldRect.Center), "the hole is not over the play button");
 
-        Host.Tap(play.SceneObject);
-        Host.Tap(play.SceneObject);
-        WaitForStep(5, 2f);
+        Driver.Tap(play);
+        Driver.Tap(play);
+        Driver.WaitForStep("trade", 2f);
         Assert.Equal(Energy, PlayerInfoController.Energy);
         Assert.Equal(NewTutorial.SecondHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
         Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
@@ -205,13 +193,10 @@ public sealed class HouseTutorialTests : IDisposable
     public void The_second_half_changes_the_look_records_the_tutorial_and_goes_to_Rio_Sampa()
     {
         EnterTutorial(NewTutorial.SecondHalf);
-        WaitForStep(6);
+        Driver.WaitForStep("well-done");
         Host.Frame();
         Assert.False(HouseFixture.Find<WorkStationBehaviourTutorial>().collider2D!.Enabled, "the computer takes taps after the trade");
-        TapBullButton();
-        WaitForStep(7);
-        TapBullButton();
-        WaitForStep(8);
+        Driver.TapBullButtonUntil("editor");
         var editor = Tutorial.avatarCustomizationModal!;
         Assert.True(Host.RunUntil(() => editor.IsShown && BullMessage.isOpened, 10f), "the editor did not open");
 
@@ -224,29 +209,26 @@ public sealed class HouseTutorialTests : IDisposable
         Host.PressKey(Key.Escape);
         editor.CloseButton();
         Host.Advance(0.5f);
-        Assert.True(editor.IsShown, "the editor closed before step 9");
+        Assert.True(editor.IsShown, "the editor closed before the player was done");
         Assert.Equal(2, Tutorial.MaskIndex);
 
         var editorTutorial = Assert.IsAssignableFrom<Mercavia.Customization.AvatarCustomizationModal>(editor);
         var other = editorTutorial.genderElements.First(g => !ReferenceEquals(g, editorTutorial.CurrentGenderElement));
-        Host.Tap(other.SceneObject);
-        TapBullButton(5f);
-        WaitForStep(9);
+        Driver.Tap(other);
+        Driver.TapBullButtonUntil("menu", 5f);
         Assert.True(editor.CanClose);
         Host.Frame();
         Assert.True(close.ActiveSelf, "the close X stayed hidden once the editor could be closed");
-        Assert.True(Host.RunUntil(() => !editor.IsShown, 5f), "the editor stayed open at step 9");
+        Assert.True(Host.RunUntil(() => !editor.IsShown, 5f), "the editor stayed open once the player was done");
         Assert.Equal(other.gender, GameDataManager.GameData.PlayerBundle!.Gender);
         Assert.True(Host.RunUntil(() => Tutorial.MaskIndex == 3, 5f), "the hole did not move to the menu");
 
         Assert.False(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
-        TapBullButton();
-        WaitForStep(10);
+        Driver.TapBullButtonUntil("finish");
         Assert.True(GameDataManager.GameData.PlayerBundle.HasDoneTutorial(GameDataManager.HouseTutorialId));
         Assert.Single(GameDataManager.GameData.PlayerBundle.PlayerTutorials!);
 
-        TapBullButton();
-        WaitForStep(11);
+        Driver.TapBullButtonUntil("apartment");
         Assert.False(Settings.HasKey(NewTutorial.TutorialHouseKey));
         Host.WaitForScene(LoadingScene.LoadingSceneName, 10f);
         Host.WaitForScene(NewTutorial.FirstApartmentSceneName);
@@ -260,19 +242,18 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text.Length > 0, 10f), "the bull did not start its line");
 
         var other = editor.genderElements.First(g => !ReferenceEquals(g, editor.CurrentGenderElement));
-        Host.Tap(other.SceneObject);
+        Driver.Tap(other);
         Host.Frame();
         Assert.True(editor.HasChanged, "the gender did not change");
         Assert.NotEqual(Bull.CurrentText, Bull.txtDialog!.Text);
         Assert.False(Bull.ButtonIsEnabled, "Terminei showed while the bull was still typing");
 
         Assert.True(Host.RunUntil(() => Bull.txtDialog.Text == Bull.CurrentText, 10f), "the bull did not finish its line");
-        TapBullButton(5f);
-        WaitForStep(9);
+        Driver.TapBullButtonUntil("menu", 5f);
     }
 
     [Fact]
-    public void The_editor_of_step_8_stands_whole_below_the_HUD_under_its_hole_with_the_bull_beside_it()
+    public void The_tutorials_editor_stands_whole_below_the_HUD_under_its_hole_with_the_bull_beside_it()
     {
         var editor = PlayToTheEditor();
         Assert.True(Host.RunUntil(() => editor.IsShown && Bull.txtDialog!.Text == Bull.CurrentText, 15f), "the editor did not open or the bull did not finish its line");
@@ -312,9 +293,11 @@ public sealed class HouseTutorialTests : IDisposable
         var boot = SceneManager.ActiveScene.FindComponent<LoadingGameController>()!;
         Assert.True(Host.RunUntil(() => boot.Stage == "splash", 20f));
         Host.Advance(0.3f);
-        Host.Tap(960, 540);
+
+        // A tap anywhere skips the splash and the intro.
+        Host.Tap(Camera.ScreenSize / 2f);
         Assert.True(Host.RunUntil(() => boot.Stage == "intro", 20f));
-        Host.Tap(960, 540);
+        Host.Tap(Camera.ScreenSize / 2f);
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name != "Boot", 60f), "the boot entered no scene: " + boot.Stage);
     }
 
@@ -324,14 +307,14 @@ public sealed class HouseTutorialTests : IDisposable
         EnterTutorial(null);
         var modal = PlayToThePlayButton();
         Assert.True(Host.RunUntil(() => modal.btnTrading!.Interactable, 20f));
-        Host.Tap(modal.btnTrading!.SceneObject);
+        Driver.Tap(modal.btnTrading!);
         Host.WaitForScene(NewTutorial.TradingTutorialSceneName, 20f);
         Assert.Equal(NewTutorial.SecondHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
 
         Relaunch();
         Assert.Equal(HouseTutorialSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
         Host.Advance(0.5f);
-        Assert.Equal(1, Tutorial.Step);
+        Assert.Equal("welcome", Tutorial.CurrentStepName);
         Assert.Equal(NewTutorial.FirstHalf, Settings.GetInt(NewTutorial.TutorialHouseKey, 0));
     }
 
@@ -342,15 +325,12 @@ public sealed class HouseTutorialTests : IDisposable
     {
         // A game bundle that lacks the tutorial's record still lets the player finish it.
         EnterTutorial(NewTutorial.SecondHalf, bundleHasRecord);
-        Tutorial.NextTutorial();
-        Tutorial.NextTutorial();
-        Tutorial.NextTutorial();
-        WaitForStep(9);
+        Driver.WaitForStep("well-done");
+        Driver.SkipTo("menu");
         int saves = Host.Log.Count("Data Saved");
-        Tutorial.NextTutorial();
-        WaitForStep(10);
+        Driver.SkipTo("finish");
         Assert.True(GameDataManager.GameData.PlayerBundle!.HasDoneTutorial(GameDataManager.HouseTutorialId));
-        Assert.True(SpinWait.SpinUntil(() => Host.Log.Count("Data Saved") > saves, TimeSpan.FromSeconds(10)), "step 10 did not save");
+        Assert.True(SpinWait.SpinUntil(() => Host.Log.Count("Data Saved") > saves, TimeSpan.FromSeconds(10)), "recording the tutorial did not save");
 
         Relaunch();
         Assert.Equal(NewTutorial.FirstApartmentSceneName, SceneManager.ActiveScene.Name);

@@ -107,8 +107,11 @@ public class EndTradeModal : BaseModal
     {
         EnableGraphicRaycaster(false);
         SoundManager.ClickSound();
-        TierHome.GoHome();
+        GoHome();
     }
+
+    /// <summary>Where the home button leads: the player's apartment.</summary>
+    protected virtual void GoHome() => TierHome.GoHome();
 
     /// <summary>The energy another session costs.</summary>
     protected virtual int PlayAgainCost => GameDataManager.GameData.GameBundle?.TradingSessionCost ?? 0;

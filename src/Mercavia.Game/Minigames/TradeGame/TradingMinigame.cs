@@ -23,8 +23,17 @@ public class TradingMinigameController : TradingControllerBase
         tradingSettings = settings;
         SoundManager.PlayMusic(musicClip, true);
         SoundManager.FadeSound(true, 1f, null);
-        FadeManager.FadeIn(1f, Setup, () => minigameBehaviour?.ShowBeginTradeModal());
+        BeforeFadeIn();
+        FadeManager.FadeIn(1f, Setup, StartSession);
     }
+
+    /// <summary>Runs once the music has started, before the screen fades in.</summary>
+    protected virtual void BeforeFadeIn()
+    {
+    }
+
+    /// <summary>Runs when the screen has faded in: the session starts from the begin-trade window.</summary>
+    protected virtual void StartSession() => minigameBehaviour?.ShowBeginTradeModal();
 
     public override void LoadSettings()
     {
