@@ -85,14 +85,20 @@ public class FrameStatsTests
             stats.EndFrame("Trading");
         }
 
-        Assert.Single(lines);
-        Assert.StartsWith("Frame stats [Trading] 2 frames: ", lines[0], StringComparison.Ordinal);
+        // Two updates of at least 1 ms each per frame: about 2 ms a frame, not a sum carried over from frame to frame.
+        string line = Assert.Single(lines);
+        Assert.Equal(0, stats.Count);
+        Assert.StartsWith("Frame stats [Trading] 2 frames: ", line, StringComparison.Ordinal);
+        var update = System.Text.RegularExpressions.Regex.Match(line, @"update median ([0-9.]+) ms");
+        double ms = double.Parse(update.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(ms, 2.0, 3.0);
     }
 
+    // Busy for 1 ms of the clock the figures are taken with.
     private static void Spin()
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed.TotalMilliseconds < 1)
+        double end = CpuClock.ThreadSeconds() + 0.001;
+        while (CpuClock.ThreadSeconds() < end)
         {
         }
     }
