@@ -38,7 +38,7 @@ public class FrameStatsTests
     {
         var lines = new List<string>();
         var stats = new FrameStats(4, lines.Add);
-        static FrameSample Ms(double update) => new(update / 1000, 0.0005, 0.001, 0.002, 0.003, 1 / 60.0);
+        static FrameSample Ms(double update) => new(update / 1000, 0.0005, 0.001, 0.0002, 0.002, 0.003, 1 / 60.0);
 
         stats.Record("Loading", Ms(1));
         stats.Record("Loading", Ms(3));
@@ -55,6 +55,7 @@ public class FrameStatsTests
         Assert.StartsWith("Frame stats [Loading] 3 frames: update median 2.000 ms p99 2.980 ms; draw list median 0.500 ms", lines[0], StringComparison.Ordinal);
         Assert.StartsWith("Frame stats [House_RioSampa] 4 frames: update median 9.000 ms p99 9.000 ms;", lines[1], StringComparison.Ordinal);
         Assert.Contains("submit median 1.000 ms", lines[1], StringComparison.Ordinal);
+        Assert.Contains("present median 0.200 ms", lines[1], StringComparison.Ordinal);
         Assert.Contains("main thread median 2.000 ms", lines[1], StringComparison.Ordinal);
         Assert.Contains("process CPU median 3.00 ms/frame", lines[1], StringComparison.Ordinal);
         Assert.Contains("interval median 16.7 ms p99 16.7 ms (", lines[1], StringComparison.Ordinal);

@@ -267,12 +267,16 @@ public sealed class DesktopHost : Game, IScriptHost
 
     protected override void EndDraw()
     {
+        var stats = _firstFramePresented ? _stats : null;
+        stats?.Begin(FramePart.Present);
         base.EndDraw();
-        if (_firstFramePresented)
+        if (stats is not null)
         {
-            _stats?.EndFrame(_engine.ActiveScene.Name);
+            stats.End(FramePart.Present);
+            stats.EndFrame(_engine.ActiveScene.Name);
         }
-        else
+
+        if (!_firstFramePresented)
         {
             _firstFramePresented = true;
             double seconds = SinceStart();

@@ -14,10 +14,13 @@ public enum FramePart
 
     /// <summary>The host's drawing of the draw list (its GPU submission).</summary>
     Submit,
+
+    /// <summary>Handing the finished frame to the screen (the buffer swap).</summary>
+    Present,
 }
 
 /// <summary>One frame's figures, in seconds.</summary>
-public readonly record struct FrameSample(double Update, double DrawList, double Submit, double MainThread, double ProcessCpu, double Interval);
+public readonly record struct FrameSample(double Update, double DrawList, double Submit, double Present, double MainThread, double ProcessCpu, double Interval);
 
 /// <summary>Median, 99th percentile and mean of a set of figures.</summary>
 public readonly record struct Spread(double Median, double P99, double Mean)
@@ -63,18 +66,18 @@ public readonly record struct Spread(double Median, double P99, double Mean)
 }
 
 /// <summary>Per-frame figures gathered at the frame's own pace on the main thread: the time of the update, the draw
-/// list and the submission, the main thread's whole frame, the process's CPU time and the interval between frames.
+/// list, the submission and the present, the main thread's whole frame (from its first update to its present's end), the process's CPU time and the interval between frames.
 /// Every window of frames, and whenever the active scene changes (so that a window never mixes two scenes), one line
 /// sums the window up. Its arrays are made once, so a frame allocates nothing.</summary>
 public sealed class FrameStats
 {
     public const int MaxWindow = 100_000;
 
-    private readonly double[] _update, _drawList, _submit, _main, _process, _interval, _scratch;
+    private readonly double[] _update, _drawList, _submit, _present, _main, _process, _interval, _scratch;
     private readonly Action<string> _write;
     private readonly string _clockName;
-    private readonly double[] _partStart = new double[3];
-    private readonly double[] _partTotal = new double[3];
+    private readonly double[] _partStart = new double[4];
+    private readonly double[] _partTotal = new double[4];
     private string? _scene;
     private int _count;
     private bool _inFrame;
@@ -93,6 +96,7 @@ public sealed class FrameStats
         _update = new double[window];
         _drawList = new double[window];
         _submit = new double[window];
+        _present = new double[window];
         _main = new double[window];
         _process = new double[window];
         _interval = new double[window];
@@ -135,6 +139,7 @@ public sealed class FrameStats
                 _partTotal[(int)FramePart.Update],
                 _partTotal[(int)FramePart.DrawList],
                 _partTotal[(int)FramePart.Submit],
+                _partTotal[(int)FramePart.Present],
                 thread - _frameStart,
                 process - _lastProcess,
                 (end - _lastEnd) / (double)Stopwatch.Frequency));
@@ -160,6 +165,7 @@ public sealed class FrameStats
         _update[_count] = sample.Update;
         _drawList[_count] = sample.DrawList;
         _submit[_count] = sample.Submit;
+        _present[_count] = sample.Present;
         _main[_count] = sample.MainThread;
         _process[_count] = sample.ProcessCpu;
         _interval[_count] = sample.Interval;
@@ -180,12 +186,13 @@ public sealed class FrameStats
         var update = Spread.Of(_update.AsSpan(0, _count), _scratch);
         var drawList = Spread.Of(_drawList.AsSpan(0, _count), _scratch);
         var submit = Spread.Of(_submit.AsSpan(0, _count), _scratch);
+        var present = Spread.Of(_present.AsSpan(0, _count), _scratch);
         var main = Spread.Of(_main.AsSpan(0, _count), _scratch);
         var process = Spread.Of(_process.AsSpan(0, _count), _scratch);
         var interval = Spread.Of(_interval.AsSpan(0, _count), _scratch);
         _write(string.Create(
             CultureInfo.InvariantCulture,
-            $"Frame stats [{_scene}] {_count} frames: update {Ms(update)}; draw list {Ms(drawList)}; submit {Ms(submit)}; main thread {Ms(main)}; process CPU median {process.Median * 1000:0.00} ms/frame mean {process.Mean * 1000:0.00}; interval median {interval.Median * 1000:0.0} ms p99 {interval.P99 * 1000:0.0} ms ({_clockName})."));
+            $"Frame stats [{_scene}] {_count} frames: update {Ms(update)}; draw list {Ms(drawList)}; submit {Ms(submit)}; present {Ms(present)}; main thread {Ms(main)}; process CPU median {process.Median * 1000:0.00} ms/frame mean {process.Mean * 1000:0.00}; interval median {interval.Median * 1000:0.0} ms p99 {interval.P99 * 1000:0.0} ms ({_clockName})."));
         _count = 0;
     }
 
