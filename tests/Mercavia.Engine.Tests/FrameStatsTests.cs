@@ -69,12 +69,17 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void Parts_run_twice_in_a_frame_add_up_and_the_first_frame_only_starts_the_clocks()
+    public void Parts_run_twice_in_a_frame_add_up_and_the_first_frame_and_a_skipped_one_only_start_the_clocks()
     {
         var lines = new List<string>();
         var stats = new FrameStats(2, lines.Add);
-        for (int frame = 0; frame < 3; frame++)
+        for (int frame = 0; frame < 4; frame++)
         {
+            if (frame == 2)
+            {
+                stats.SkipFrame();
+            }
+
             stats.Begin(FramePart.Update);
             Spin();
             stats.End(FramePart.Update);

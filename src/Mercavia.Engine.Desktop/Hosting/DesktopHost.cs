@@ -256,6 +256,7 @@ public sealed class DesktopHost : Game, IScriptHost
         var box = CurrentLetterbox;
         if (_shots.Count > 0)
         {
+            stats?.SkipFrame();
             SaveScreenshots(box);
         }
 

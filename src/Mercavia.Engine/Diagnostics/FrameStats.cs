@@ -82,6 +82,7 @@ public sealed class FrameStats
     private int _count;
     private bool _inFrame;
     private bool _primed;
+    private bool _skip;
     private double _frameStart;
     private double _lastProcess;
     private long _lastEnd;
@@ -126,6 +127,10 @@ public sealed class FrameStats
     /// <summary>Marks the end of a part; a part run twice in a frame (two updates for one draw) adds up.</summary>
     public void End(FramePart part) => _partTotal[(int)part] += CpuClock.ThreadSeconds() - _partStart[(int)part];
 
+    /// <summary>Leaves the frame being made out of the figures (it does work no player's frame does, e.g. a
+    /// screenshot); the next frame's interval still starts at its end.</summary>
+    public void SkipFrame() => _skip = true;
+
     /// <summary>Ends the frame once it is presented, counting it for <paramref name="scene"/> (the scene it drew).
     /// The first frame only starts the clocks: it has no interval yet.</summary>
     public void EndFrame(string scene)
@@ -133,7 +138,7 @@ public sealed class FrameStats
         double thread = CpuClock.ThreadSeconds();
         double process = CpuClock.ProcessSeconds();
         long end = Stopwatch.GetTimestamp();
-        if (_primed && _inFrame)
+        if (_primed && _inFrame && !_skip)
         {
             Record(scene, new FrameSample(
                 _partTotal[(int)FramePart.Update],
@@ -147,6 +152,7 @@ public sealed class FrameStats
 
         _primed = true;
         _inFrame = false;
+        _skip = false;
         _lastProcess = process;
         _lastEnd = end;
         Array.Clear(_partTotal);
