@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using Perfolizer.Mathematics.OutlierDetection;
 using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine.Testing;
@@ -16,7 +17,7 @@ namespace Mercavia.Benchmarks.Frame;
 /// <para>How: each iteration is one invocation of one frame (InvocationCount 1); the sleep is the
 /// [IterationSetup], which BenchmarkDotNet runs outside the measured span, so the reported times are the frame's
 /// own. Forced collections between iterations are off (GcForce false): the game does not collect before every
-/// frame. With <see cref="Paced"/> false the same harness runs the frames back to back (no sleep), so the two rows
+/// frame; no outlier is dropped, as a slow frame is part of the frame's cost. With <see cref="Paced"/> false the same harness runs the frames back to back (no sleep), so the two rows
 /// of a scene differ only by the pacing. Both first play frames at 60 Hz until the JIT has settled: tiered
 /// compilation optimises a hot method only after 100 ms without new unoptimised code, and 660 frames back to back
 /// last less than that, so without it the back-to-back row would time unoptimised code.</para>
@@ -26,6 +27,7 @@ namespace Mercavia.Benchmarks.Frame;
 [MemoryDiagnoser]
 [Config(typeof(PacedConfig))]
 [GcForce(false)]
+[Outliers(OutlierMode.DontRemove)]
 [InvocationCount(1)]
 [WarmupCount(60)]
 [IterationCount(600)]
