@@ -119,6 +119,7 @@ internal static class Program
             ScreenshotAfter = options.ScreenshotAfter,
             QuitAfter = options.QuitAfter,
             Script = script,
+            FrameStatsWindow = options.FrameStats,
         };
 
         int code;

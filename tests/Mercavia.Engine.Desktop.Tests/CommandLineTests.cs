@@ -52,6 +52,11 @@ public class CommandLineTests
     [InlineData("--after 2", "--after needs --screenshot")]
     [InlineData("--windowed --fullscreen", "cannot be used together")]
     [InlineData("--offline=yes", "--offline takes no value")]
+    [InlineData("--frame-stats 0", "--frame-stats needs a number of frames")]
+    [InlineData("--frame-stats 1.5", "--frame-stats needs a number of frames")]
+    [InlineData("--frame-stats many", "--frame-stats needs a number of frames")]
+    [InlineData("--frame-stats 100001", "--frame-stats needs a number of frames")]
+    [InlineData("--frame-stats=", "--frame-stats needs a value")]
     [InlineData("--server ftp://host/api/", "not an http or https address")]
     [InlineData("--server /api/", "not an http or https address")]
     [InlineData("--server http://10.0.0.5/api/", "plain http to another machine")]
@@ -60,6 +65,19 @@ public class CommandLineTests
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--frame-stats", CommandLine.DefaultFrameStatsWindow, false)]
+    [InlineData("--frame-stats --offline", CommandLine.DefaultFrameStatsWindow, true)]
+    [InlineData("--offline --frame-stats 120", 120, true)]
+    [InlineData("--frame-stats=60 --offline", 60, true)]
+    public void Frame_stats_are_off_unless_asked_for_and_take_an_optional_window(string args, int? window, bool offline)
+    {
+        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(window, o.FrameStats);
+        Assert.Equal(offline, o.Offline);
     }
 
     [Theory]
@@ -74,7 +92,7 @@ public class CommandLineTests
     public void Help_is_asked_for_and_the_usage_names_every_option()
     {
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
-        foreach (string option in new[] { "--server", "--data", "--offline", "--scene", "--target", "--seed", "--screenshot", "--after", "--script", "--quit-after", "--windowed", "--fullscreen", "--help" })
+        foreach (string option in new[] { "--server", "--data", "--offline", "--scene", "--target", "--seed", "--screenshot", "--after", "--script", "--quit-after", "--frame-stats", "--windowed", "--fullscreen", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -34,14 +34,14 @@ public class ApartmentSceneBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Apartment with a window open: engine.Step + Renderer.Build")]
+    [Benchmark(Description = "Apartment with a window open: engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _host.Frame();
         return _host.DrawList.Count;
     }
 
-    [Benchmark(Description = "Apartment with a window open and the avatar walking: engine.Step + Renderer.Build")]
+    [Benchmark(Description = "Apartment with a window open and the avatar walking: engine.Step + Renderer.Build, hot loop")]
     public int FrameWalking()
     {
         _host.Frame();

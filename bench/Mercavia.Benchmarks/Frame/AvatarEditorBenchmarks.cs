@@ -28,14 +28,14 @@ public class AvatarEditorBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Apartment with the avatar editor open: engine.Step + Renderer.Build")]
+    [Benchmark(Description = "Apartment with the avatar editor open: engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _host.Frame();
         return _host.DrawList.Count;
     }
 
-    [Benchmark(Description = "Avatar editor: put on other clothes, then one frame")]
+    [Benchmark(Description = "Avatar editor: put on other clothes, then one frame, hot loop")]
     public int ChangeClothes()
     {
         ChangeOnce(_editor, ref _next);

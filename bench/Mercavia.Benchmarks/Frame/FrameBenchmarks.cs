@@ -27,7 +27,7 @@ public class FrameBenchmarks
         }
     }
 
-    [Benchmark(Description = "engine.Step + Renderer.Build")]
+    [Benchmark(Description = "engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _engine.Step(1f / 60f);
@@ -35,7 +35,7 @@ public class FrameBenchmarks
         return _list.Count;
     }
 
-    [Benchmark(Description = "Renderer.Build only")]
+    [Benchmark(Description = "Renderer.Build only, hot loop")]
     public int Build()
     {
         _engine.Renderer.Build(_list);

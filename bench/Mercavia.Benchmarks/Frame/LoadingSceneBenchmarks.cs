@@ -13,25 +13,30 @@ public class LoadingSceneBenchmarks
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _host = Start();
+
+    /// <summary>The game in the "Loading" scene, held there, after a warm-up.</summary>
+    public static HeadlessHost Start()
     {
         var catalog = MercaviaGame.RegisterScenes(new SceneCatalog());
-        _host = new HeadlessHost(catalog);
-        MercaviaGame.Install(_host.EngineInstance, new GameStartOptions { StartScene = "Loading" });
-        _host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 30f);
+        var host = new HeadlessHost(catalog);
+        MercaviaGame.Install(host.EngineInstance, new GameStartOptions { StartScene = "Loading" });
+        host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 30f);
 
         // Hold the scene: the change it would make next is not part of a steady frame.
         SceneManager.ActiveScene.FindComponent<LoadingInScenes>()?.StopAllRoutines();
         for (int i = 0; i < 240; i++)
         {
-            _host.Frame();
+            host.Frame();
         }
+
+        return host;
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Loading scene: engine.Step + Renderer.Build")]
+    [Benchmark(Description = "Loading scene: engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _host.Frame();

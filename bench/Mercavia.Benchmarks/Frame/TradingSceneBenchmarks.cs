@@ -25,7 +25,7 @@ public class TradingSceneBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Trading, 200 candles, position open: engine.Step + Renderer.Build")]
+    [Benchmark(Description = "Trading, 200 candles, position open: engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _host.Frame();

@@ -7,6 +7,9 @@ public static class CommandLine
 {
     public const double DefaultScreenshotAfter = 3.0;
 
+    /// <summary>Frames per line of --frame-stats when no number follows it (five seconds at 60 Hz).</summary>
+    public const int DefaultFrameStatsWindow = 300;
+
     public const string Usage = """
         Usage: Mercavia [options]
 
@@ -21,6 +24,8 @@ public static class CommandLine
           --after SECONDS       game time before the screenshot (default 3)
           --script FILE         replay the steps in FILE (tap, drag, key, wait, wait-scene, ...)
           --quit-after SECONDS  quit after this much game time
+          --frame-stats [N]     log frame times every N frames and at each scene change
+                                (default 300)
           --windowed            open in a window (the default)
           --fullscreen          open in full screen (F11 toggles)
           --help                show this text
@@ -106,6 +111,19 @@ public static class CommandLine
                 case "--quit-after":
                     o = o with { QuitAfter = Seconds(name, Value()) };
                     break;
+                case "--frame-stats":
+                    {
+                        // The window length is optional: a following argument that is not an option is it.
+                        string? v = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                        if (inline is { Length: 0 })
+                        {
+                            throw new CommandLineException("--frame-stats needs a value.");
+                        }
+
+                        o = o with { FrameStats = v is null ? DefaultFrameStatsWindow : Frames(v) };
+                        break;
+                    }
+
                 case "--windowed":
                 case "--fullscreen":
                     {
@@ -160,6 +178,11 @@ public static class CommandLine
 
         return uri;
     }
+
+    private static int Frames(string text)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= Diagnostics.FrameStats.MaxWindow
+            ? n
+            : throw new CommandLineException($"--frame-stats needs a number of frames (1 to {Diagnostics.FrameStats.MaxWindow.ToString(CultureInfo.InvariantCulture)}), not '{text}'.");
 
     private static double Seconds(string name, string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= 0

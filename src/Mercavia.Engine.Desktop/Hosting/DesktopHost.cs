@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mercavia.Engine.Diagnostics;
 using Mercavia.Engine.Testing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -18,6 +19,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly DrawList _drawList = new();
     private readonly Queue<string> _shots = new();
     private readonly ScriptRunner? _script;
+    private readonly FrameStats? _stats;
     private SpriteBatchRenderer? _renderer;
     private (int Width, int Height) _windowedSize;
     private Point? _windowedPosition;
@@ -83,6 +85,12 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             _script = new ScriptRunner(steps, this);
             _engine.AddSystem(_script);
+        }
+
+        if (_options.FrameStatsWindow is { } window)
+        {
+            _stats = new FrameStats(window);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame stats on: one line every {window} frames and at every scene change."));
         }
 
         _tConstructed = SinceStart();
@@ -199,8 +207,10 @@ public sealed class DesktopHost : Game, IScriptHost
         }
 
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);
+        _stats?.Begin(FramePart.Update);
         _input.Update(CurrentLetterbox, IsActive);
         _engine.Step(dt);
+        _stats?.End(FramePart.Update);
         _gameTime += dt;
 
         if (_options.ScreenshotPath is { } shot && !_timedShotQueued && _gameTime >= _options.ScreenshotAfter)
@@ -238,20 +248,35 @@ public sealed class DesktopHost : Game, IScriptHost
             _tFirstDraw = SinceStart();
         }
 
+        // The first frame, drawn before the engine runs, is not measured.
+        var stats = _firstFramePresented ? _stats : null;
+        stats?.Begin(FramePart.DrawList);
         _engine.Renderer.Build(_drawList);
+        stats?.End(FramePart.DrawList);
         var box = CurrentLetterbox;
         if (_shots.Count > 0)
         {
+            stats?.SkipFrame();
             SaveScreenshots(box);
         }
 
+        stats?.Begin(FramePart.Submit);
         _renderer.Draw(_drawList, box);
+        stats?.End(FramePart.Submit);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
+        var stats = _firstFramePresented ? _stats : null;
+        stats?.Begin(FramePart.Present);
         base.EndDraw();
+        if (stats is not null)
+        {
+            stats.End(FramePart.Present);
+            stats.EndFrame(_engine.ActiveScene.Name);
+        }
+
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
@@ -271,6 +296,7 @@ public sealed class DesktopHost : Game, IScriptHost
     {
         if (disposing)
         {
+            _stats?.Flush();
             _audio.Dispose();
             _fonts.Dispose();
         }

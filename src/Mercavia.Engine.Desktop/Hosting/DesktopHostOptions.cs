@@ -21,6 +21,10 @@ public sealed class DesktopHostOptions
     /// <summary>Steps replayed from the first frame on.</summary>
     public IReadOnlyList<ScriptStep>? Script { get; init; }
 
+    /// <summary>Frames per line of frame figures (update, draw list, submission, present, main thread, process CPU, interval),
+    /// logged also at every scene change; null measures nothing.</summary>
+    public int? FrameStatsWindow { get; init; }
+
     /// <summary>When the process started, for the time to the first frame.</summary>
     public DateTime ProcessStart { get; init; } = StartTimeOfThisProcess();
 

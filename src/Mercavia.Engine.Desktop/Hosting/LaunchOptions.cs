@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given (windowed).</summary>
     public bool? FullScreen { get; init; }
 
+    /// <summary>Frames per line of frame figures for --frame-stats; null when it was not given.</summary>
+    public int? FrameStats { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using Perfolizer.Mathematics.OutlierDetection;
+using Mercavia.Contracts;
+using Mercavia.Data;
+using Mercavia.Engine.Testing;
+using Mercavia.UI;
+using Minigame.TradeGame;
+
+namespace Mercavia.Benchmarks.Frame;
+
+/// <summary>One frame (engine.Step + Renderer.Build) at the game's own pace: before each measured frame the thread
+/// sleeps until the next 1/60 s boundary, so the frame meets caches that went cold meanwhile, as it does in the
+/// window at 60 Hz. The hot-loop benchmarks run frames back to back and reuse warm caches instead.
+/// <para>How: each iteration is one invocation of one frame (InvocationCount 1); the sleep is the
+/// [IterationSetup], which BenchmarkDotNet runs outside the measured span, so the reported times are the frame's
+/// own. Forced collections between iterations are off (GcForce false): the game does not collect before every
+/// frame; no outlier is dropped, as a slow frame is part of the frame's cost. With <see cref="Paced"/> false the same harness runs the frames back to back (no sleep), so the two rows
+/// of a scene differ only by the pacing. Both first play frames at 60 Hz until the JIT has settled: tiered
+/// compilation optimises a hot method only after 100 ms without new unoptimised code, and 660 frames back to back
+/// last less than that, so without it the back-to-back row would time unoptimised code.</para>
+/// <para>The trading session is played, not frozen: after the begin-trade window, candles come at the level's pace
+/// (one per 1.5 s), a long position is open from the first candle and the price line moves with the current candle;
+/// the run lasts far less than the level's 48 candles.</para></summary>
+[MemoryDiagnoser]
+[Config(typeof(PacedConfig))]
+[GcForce(false)]
+[Outliers(OutlierMode.DontRemove)]
+[InvocationCount(1)]
+[WarmupCount(60)]
+[IterationCount(600)]
+public class PacedFrameBenchmarks
+{
+    private static readonly long FrameTicks = Stopwatch.Frequency / 60;
+    private HeadlessHost _host = null!;
+    private long _origin;
+    private long _next;
+    private int _candlesAtStart;
+
+    [Params(true, false)]
+    public bool Paced { get; set; }
+
+    [GlobalSetup(Target = nameof(Apartment))]
+    public void SetupApartment() => Begin(ApartmentSceneBenchmarks.Start());
+
+    [GlobalSetup(Target = nameof(Trading))]
+    public void SetupTrading()
+    {
+        Begin(StartSession());
+        _candlesAtStart = TradingMinigameBehaviour.singleton!.Candles.Count;
+        Console.WriteLine($"// Trading session: {_candlesAtStart} candles before the measured frames.");
+    }
+
+    [GlobalSetup(Target = nameof(Loading))]
+    public void SetupLoading() => Begin(LoadingSceneBenchmarks.Start());
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (TradingMinigameBehaviour.singleton is { } b)
+        {
+            // Said on the benchmark's output: the figures are of a session still in play.
+            Console.WriteLine($"// Trading session: {b.Candles.Count - _candlesAtStart} candles came during the measured frames ({b.Candles.Count} in all), position {b.TradeStatus}.");
+        }
+
+        _host.Dispose();
+    }
+
+    /// <summary>Sleeps until the next frame boundary (with <see cref="Paced"/>).</summary>
+    [IterationSetup]
+    public void WaitForNextFrame()
+    {
+        if (Paced)
+        {
+            SleepToNextFrame();
+        }
+    }
+
+    [Benchmark(Description = "Apartment with a window open: one frame, paced at 60 Hz or back to back")]
+    public int Apartment() => Frame();
+
+    [Benchmark(Description = "Trading session playing, position open: one frame, paced at 60 Hz or back to back")]
+    public int Trading() => Frame();
+
+    [Benchmark(Description = "Loading scene: one frame, paced at 60 Hz or back to back")]
+    public int Loading() => Frame();
+
+    /// <summary>A trading session in play: the begin-trade window closed as the player does, the first candle
+    /// bought, the stops out of reach so that the position stays open, two seconds played.</summary>
+    public static HeadlessHost StartSession()
+    {
+        var host = BenchHost.StartOffline();
+        GameDataManager.GameData = new GameData
+        {
+            GameBundle = new GameDataBundle { TradingSessionCost = 20, ContractMultiplier = 1 },
+            PlayerBundle = new PlayerBundlePayload { Cash = 1000, Energy = 80 },
+        };
+        host.LoadScene("Trading");
+        host.RunUntil(() => ModalsManager.IsOpen("BeginTradeModal"), 30f);
+        host.Advance(1f);
+
+        var b = TradingMinigameBehaviour.singleton!;
+        var begin = b.beginTradeModal!;
+        begin.stopGain!.iptValue!.field!.Text = "300";
+        begin.stopLoss!.iptValue!.field!.Text = "200";
+        begin.Begin();
+        host.RunUntil(() => b.Candles.Count > 0, 10f);
+        b.StopGainValue = 100_000;
+        b.StopLossValue = 100_000;
+        b.Buy();
+        host.Advance(2f);
+
+        var controller = (TradingMinigameController)TradingControllerBase.singleton!;
+        if (ModalsManager.IsOpen("BeginTradeModal") || !controller.IsSpawning || b.TradeStatus != TradeStatus.Bought || b.Candles.Count < 2)
+        {
+            throw new InvalidOperationException($"The session is not in play: {b.Candles.Count} candles, {b.TradeStatus}, spawning {controller.IsSpawning}.");
+        }
+
+        return host;
+    }
+
+    private void Begin(HeadlessHost host)
+    {
+        _host = host;
+        _origin = Stopwatch.GetTimestamp();
+        _next = _origin;
+
+        // At 60 Hz for at least 2 s and until no method was compiled for a second (10 s at most).
+        var played = Stopwatch.StartNew();
+        long compiled = -1;
+        int quiet = 0;
+        while (played.Elapsed < TimeSpan.FromSeconds(10) && (played.Elapsed < TimeSpan.FromSeconds(2) || quiet < 60))
+        {
+            SleepToNextFrame();
+            _host.Frame();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+    }
+
+    // One frame per boundary: the next boundary after the last frame's (or, after a late frame, after now). Sleep
+    // counts whole milliseconds, so it is repeated until the boundary has passed rather than trusted once.
+    private void SleepToNextFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _next = Math.Max(_next + FrameTicks, _origin + ((((now - _origin) / FrameTicks) + 1) * FrameTicks));
+        while (now < _next)
+        {
+            Thread.Sleep(Math.Max(1, (int)((_next - now) * 1000 / Stopwatch.Frequency)));
+            now = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private int Frame()
+    {
+        _host.Frame();
+        return _host.DrawList.Count;
+    }
+
+    private sealed class PacedConfig : ManualConfig
+    {
+        public PacedConfig() => AddColumn(StatisticColumn.Median, StatisticColumn.P95);
+    }
+}
