@@ -1,6 +1,5 @@
 using Mercavia.Desktop.Backend;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Desktop;
 

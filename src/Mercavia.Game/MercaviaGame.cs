@@ -1,6 +1,5 @@
 using Mercavia.Boot;
 using Mercavia.Content;
-using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.UI;
 

@@ -1,4 +1,3 @@
-using Mercavia.Engine;
 using Mercavia.Server;
 using Microsoft.Extensions.Logging;
 using MsLogLevel = Microsoft.Extensions.Logging.LogLevel;

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Microsoft.Xna.Framework;
-using Vector2 = System.Numerics.Vector2;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Mercavia.Engine.Desktop;
 

@@ -2,30 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Mercavia.Engine;
 
-/// <summary>When a system of the engine runs within a frame.</summary>
-public enum FramePhase
-{
-    /// <summary>Before components' Update (input dispatch).</summary>
-    EarlyUpdate,
-
-    /// <summary>After Update and routines (tweens, animators).</summary>
-    PostUpdate,
-
-    /// <summary>After LateUpdate (audio, video).</summary>
-    EndOfFrame,
-}
-
-/// <summary>A part of the engine that runs once per frame (tweens, animators, physics, audio, ...).</summary>
-public interface IEngineSystem
-{
-    FramePhase Phase { get; }
-
-    /// <summary>Systems of the same phase run in ascending order.</summary>
-    int Order => 0;
-
-    void Step(float deltaTime, float unscaledDeltaTime);
-}
-
 /// <summary>The engine: scenes, the component registry and the frame loop. One instance is current per process
 /// (tests make a new one per test).</summary>
 public sealed class GameEngine

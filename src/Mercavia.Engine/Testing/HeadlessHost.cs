@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Engine.Testing;
 

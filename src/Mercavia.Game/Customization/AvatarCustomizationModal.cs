@@ -1,5 +1,4 @@
 using System.Globalization;
-using House;
 using Mercavia.Character;
 using Mercavia.Contracts;
 using Mercavia.Data;

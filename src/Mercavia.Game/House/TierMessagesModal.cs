@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Localization;
-using Mercavia.Boot;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using BrennHelpers;
 using Localization;
 using Mercavia.Boot;
@@ -12,14 +11,6 @@ using Mercavia.UI;
 using Mercavia.UI.Events;
 
 namespace HouseTutorial;
-
-/// <summary>One picture of the tutorial's dimming: the cut-out picture and what its hole opens over (canvas
-/// rectangle, read every frame so the hole follows a moving target), or none for a dimming without a hole.</summary>
-public sealed class MaskCutout
-{
-    public Sprite? picture;
-    public Func<RectF>? hole;
-}
 
 /// <summary>The tutorial apartment's script: the bull greets the player, shows the apartment and the computer and
 /// sends the player to a guided first trade; back from it, it opens the avatar editor, points at the menu, records the
@@ -483,27 +474,6 @@ public class NewTutorial : Component
         {
             global::House.HouseAvatar.Current.StopMovement();
             avatar.TeleportToSpawnPoint();
-        }
-    }
-}
-
-/// <summary>The earlier driver of the tutorial's script; in the game it relays the computer's interactivity switch.</summary>
-public class TutorialHouse : Component
-{
-    public static TutorialHouse? singleton;
-
-    public BoolEvent computerIteractivity = GameEventChannels.computerIteractivity;
-
-    /// <summary>Switches the tutorial computer's taps on or off.</summary>
-    public static void SetComputerInteractivity(bool status) => singleton?.computerIteractivity.Raise(status);
-
-    protected override void Awake() => singleton = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(singleton, this))
-        {
-            singleton = null;
         }
     }
 }

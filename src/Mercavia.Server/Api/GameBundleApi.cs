@@ -1,8 +1,5 @@
 using Mercavia.Server.Game;
 using Mercavia.Server.Http;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Mercavia.Server.Api;
 

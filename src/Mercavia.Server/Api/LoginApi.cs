@@ -4,9 +4,6 @@ using Mercavia.Server.Http;
 using Mercavia.Server.Security;
 using Mercavia.Server.Social;
 using Mercavia.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Mercavia.Server.Api;
 

@@ -3,9 +3,6 @@ using Mercavia.Contracts.Json;
 using Mercavia.Server.Game;
 using Mercavia.Server.Http;
 using Mercavia.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Mercavia.Server.Api;
 

@@ -3,12 +3,8 @@ using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
 using Mercavia.Server.Game;
 using Mercavia.Server.Http;
-using Mercavia.Server.Security;
 using Mercavia.Server.Social;
 using Mercavia.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Mercavia.Server.Api;
 

@@ -2,7 +2,6 @@ using System.Text.Json.Serialization.Metadata;
 using Mercavia.Contracts;
 using Mercavia.Server.Http;
 using Mercavia.Server.Storage;
-using Microsoft.AspNetCore.Http;
 
 namespace Mercavia.Server.Api;
 

@@ -1,7 +1,5 @@
 using Mercavia.Server.Security;
 using Mercavia.Server.Social;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Mercavia.Server;
 

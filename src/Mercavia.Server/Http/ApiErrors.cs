@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
-using Microsoft.AspNetCore.Http;
 
 namespace Mercavia.Server.Http;
 

@@ -1,9 +1,6 @@
 using Mercavia.Server.Security;
 using Mercavia.Server.Social;
 using Mercavia.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Primitives;
 
 namespace Mercavia.Server.Http;

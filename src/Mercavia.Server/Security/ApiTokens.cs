@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Mercavia.Server.Storage;
-using Microsoft.Extensions.Logging;
 
 namespace Mercavia.Server.Security;
 

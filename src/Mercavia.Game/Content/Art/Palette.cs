@@ -1,6 +1,3 @@
-using SkiaSharp;
-using EngineColor = Mercavia.Engine.Color;
-
 namespace Mercavia.Content.Art;
 
 /// <summary>The colours of Mercavia's look.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mercavia.Engine;
 using Mercavia.Content.Art;
+using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;

@@ -1,6 +1,6 @@
-using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
+using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 

@@ -1,6 +1,6 @@
-using Mercavia.Content.Art;
 using System.Numerics;
 using Mercavia.Boot;
+using Mercavia.Content.Art;
 using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -64,12 +64,4 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
 
         return 0;
     }
-}
-
-/// <summary>Turns its object steadily (the loading spinner).</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond { get; set; } = 300f;
-
-    protected override void Update() => Transform.LocalRotation = (Transform.LocalRotation + (DegreesPerSecond * Time.UnscaledDeltaTime)) % 360f;
 }

@@ -1,8 +1,7 @@
-using Mercavia.Content.Art;
 using Mercavia.Boot;
+using Mercavia.Content.Art;
 using Mercavia.Data;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using House;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;
 

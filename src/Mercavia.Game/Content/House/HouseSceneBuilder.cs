@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrennHelpers;
 using House;
-using Mercavia.Activities;
 using Mercavia.Character;
 using Mercavia.Content.Art;
 using Mercavia.Customization;

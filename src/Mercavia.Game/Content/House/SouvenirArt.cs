@@ -4,12 +4,6 @@ using static Mercavia.Content.Art.FurnitureArt;
 
 namespace Mercavia.Content.Art;
 
-/// <summary>One souvenir an activity gives: its slug, the souvenir id of the game bundle and its name.</summary>
-public sealed record Souvenir(string Slug, string SouvenirId, string SouvenirName)
-{
-    public string SpriteName => $"souvenir/{Slug}";
-}
-
 /// <summary>The souvenirs that stand on the shelf, one small picture each (<see cref="Size"/> square, pivot at
 /// the bottom centre: stand it on the shelf's top).</summary>
 public static class SouvenirArt

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 using Minigame.TradeGame;

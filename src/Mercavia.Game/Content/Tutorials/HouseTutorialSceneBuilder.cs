@@ -6,7 +6,6 @@ using Mercavia.Character;
 using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
-using Mercavia.UI;
 using Mercavia.UI.Events;
 
 namespace Mercavia.Content;

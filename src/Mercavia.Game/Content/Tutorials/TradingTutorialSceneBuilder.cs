@@ -2,7 +2,6 @@ using System.Numerics;
 using HouseTutorial;
 using Mercavia.Content.Art;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 using Minigame;
 using Minigame.TradeGame;
 

@@ -1,4 +1,3 @@
-using Mercavia.Engine;
 using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;

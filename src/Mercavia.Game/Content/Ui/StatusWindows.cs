@@ -3,7 +3,6 @@ using Localization;
 using Mercavia.Boot;
 using Mercavia.Content.Art;
 using Mercavia.Engine;
-using Mercavia.Engine.UI;
 
 namespace Mercavia.Content;
 

@@ -1,6 +1,6 @@
-using Mercavia.Content.Art;
 using System.Numerics;
 using Localization;
+using Mercavia.Content.Art;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 using Mercavia.UI;
@@ -237,12 +237,4 @@ public static class UiKit
         content.RectTransform.Stretch(40, top + 24, 40, 40);
         return content.Transform;
     }
-}
-
-public enum ButtonStyle
-{
-    Confirm,
-    Play,
-    Danger,
-    Disabled,
 }

@@ -1,32 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using BrennHelpers;
 using Localization;
-using Mercavia.Boot;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
 using Minigame;
 using Minigame.TradeGame;
 
 namespace HouseTutorial;
-
-/// <summary>Where the tutorial's holes go: the canvas rectangles of what the bull talks about, read when a step
-/// opens its hole (so they follow the layout).</summary>
-public sealed class TradingTutorialTargets
-{
-    public Func<RectF>? Chart { get; init; }
-
-    public Func<RectF>? TradeButtons { get; init; }
-
-    public Func<RectF>? Cash { get; init; }
-
-    public Func<RectF>? Contracts { get; init; }
-
-    public Func<RectF>? Profits { get; init; }
-
-    public Func<RectF>? ProgressBar { get; init; }
-}
 
 /// <summary>The guided first trading session: four fixed candles while the bull explains the chart and a candle,
 /// then short play phases of six candles, each followed by an explanation of one part of the screen (cash,
@@ -478,19 +459,4 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         _spawnedCandles = 0;
         StopAllRoutines();
     }
-}
-
-/// <summary>The end-of-session window of the guided session: home is the tutorial apartment.</summary>
-public class EndGameModalTutorial : EndTradeModal
-{
-    public const string HouseTutorialScene = "HouseTutorial";
-    public const string TradingTutorialScene = "TradingTutorial";
-
-    // Playing again stays in the first run: the guided session once more, still on the house. The ordinary session
-    // would charge energy and send the player home to an apartment with the tutorial left unfinished.
-    protected override int PlayAgainCost => 0;
-
-    protected override string PlayAgainScene => TradingTutorialScene;
-
-    protected override void GoHome() => LoadingScene.SceneName = HouseTutorialScene;
 }

@@ -1,0 +1,9 @@
+namespace Mercavia.Content;
+
+public enum ButtonStyle
+{
+    Confirm,
+    Play,
+    Danger,
+    Disabled,
+}
