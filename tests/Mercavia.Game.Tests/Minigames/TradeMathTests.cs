@@ -48,17 +48,18 @@ public sealed class TradeMathTests
     }
 
     [Theory]
-    [InlineData(0f, "$0")]
-    [InlineData(12.5f, "+$12.5")]
-    [InlineData(-3.25f, "-$3.25")]
-    [InlineData(-0.5f, "-$0.5")]
-    public void Session_cash_texts(float cash, string text) => Assert.Equal(text, TradeMath.FormatCash(cash));
-
-    [Theory]
-    [InlineData(0f, "$0")]
-    [InlineData(1.5f, "+$1.5")]
-    [InlineData(-2f, "-$2")]
-    public void Open_profit_texts(float profit, string text) => Assert.Equal(text, TradeMath.FormatProfits(profit));
+    [InlineData(0f, "$0.00", "$0.00", "$0.00")]
+    [InlineData(12.5f, "+$12.50", "+$12.50", "$12.50")]
+    [InlineData(-3.25f, "-$3.25", "-$3.25", "-$3.25")]
+    [InlineData(-1.5f, "-$1.50", "-$1.50", "-$1.50")]
+    [InlineData(-0.001f, "$0.00", "$0.00", "$0.00")]
+    [InlineData(1234.5f, "+$1,234.50", "+$1,234.50", "$1,234.50")]
+    public void Session_cash_open_profit_and_result_show_two_decimals_like_the_wallet(float amount, string cash, string profit, string result)
+    {
+        Assert.Equal(cash, TradeMath.FormatCash(amount));
+        Assert.Equal(profit, TradeMath.FormatProfits(amount));
+        Assert.Equal(result, TradeMath.FormatResult(amount));
+    }
 
     [Theory]
     [InlineData(1234.5f, "$1,234.50")]

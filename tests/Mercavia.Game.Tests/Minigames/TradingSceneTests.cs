@@ -105,7 +105,7 @@ public sealed class TradingSceneTests : IDisposable
         Behaviour.SpawnCandle(new TradeCandleValues(30f, 29f, 26f, 33f));
         Assert.Equal(TradeStatus.None, Behaviour.TradeStatus);
         Assert.Equal(-4f, Behaviour.Cash, 3);
-        Assert.Equal("-$4", Behaviour.txtCash!.Text);
+        Assert.Equal("-$4.00", Behaviour.txtCash!.Text);
         Assert.Equal(TradeStatus.Bought, Behaviour.CurrentCandle!.CandleStatus);
         Behaviour.Sell();
         Assert.Equal(TradeStatus.None, Behaviour.TradeStatus);

@@ -60,19 +60,30 @@ public static class TradeMath
     /// <summary>The session's cash after closing a position with <paramref name="profitPerContract"/>.</summary>
     public static float Settle(float cash, double profitPerContract, int contracts) => (float)Round2(cash + (profitPerContract * contracts));
 
-    /// <summary>The session cash: "+$" for a gain, "-$" and the absolute value for a loss, "$0" for nothing.</summary>
-    public static string FormatCash(float v)
-        => v > 0 ? "+$" + v.ToString(Culture) : v < 0 ? "-$" + Math.Abs(v).ToString(Culture) : "$0";
+    /// <summary>The session cash: "+$" for a gain, "-$" and the absolute value for a loss, "$0.00" for nothing; two
+    /// decimals, like the wallet beside it.</summary>
+    public static string FormatCash(float v) => Signed(v);
 
-    /// <summary>The open profit: "+$", "-$" with the absolute value, or "$0".</summary>
-    public static string FormatProfits(float v)
-        => v < 0 ? "-$" + Math.Abs(v).ToString(Culture) : v > 0 ? "+$" + v.ToString(Culture) : "$0";
+    /// <summary>The open profit: "+$", "-$" with the absolute value, or "$0.00"; two decimals.</summary>
+    public static string FormatProfits(float v) => Signed(v);
 
-    /// <summary>The end window's result: "-$" and the absolute value when it rounds below zero, otherwise "$".</summary>
+    /// <summary>The end window's result: "-$" and the absolute value when it rounds below zero, otherwise "$"; two
+    /// decimals.</summary>
     public static string FormatResult(float v)
     {
-        float r = (float)Round2(v);
-        return r < 0 ? "-$" + Math.Abs(r).ToString(Culture) : "$" + r.ToString(Culture);
+        double r = Round2(v);
+        if (r == 0)
+        {
+            r = 0; // a loss under a cent rounds to -0, which prints as "$-0.00"
+        }
+
+        return r < 0 ? "-$" + Math.Abs(r).ToString("N2", Culture) : "$" + r.ToString("N2", Culture);
+    }
+
+    private static string Signed(float v)
+    {
+        double r = Round2(v);
+        return r > 0 ? "+$" + r.ToString("N2", Culture) : r < 0 ? "-$" + Math.Abs(r).ToString("N2", Culture) : "$0.00";
     }
 
     /// <summary>The wallet: "$" and the amount in the "N" format (two decimals, thousands separated), "-$" below zero.</summary>
