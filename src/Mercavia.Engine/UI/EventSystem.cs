@@ -15,6 +15,7 @@ public sealed class EventSystem : IEngineSystem
     private SceneObject? _hovered;
     private Vector2 _lastPosition;
     private bool _dragging;
+    private int _focusedTextFields;
 
     internal EventSystem(GameEngine engine) => _engine = engine;
 
@@ -24,6 +25,11 @@ public sealed class EventSystem : IEngineSystem
 
     /// <summary>While false, no UI element receives pointer events (a scene turns its UI input off).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether a text field is being edited: it has the keyboard, so typed keys are its text.</summary>
+    public bool IsTextFieldFocused => _focusedTextFields > 0;
+
+    internal void TextFieldFocusChanged(bool focused) => _focusedTextFields = Math.Max(0, _focusedTextFields + (focused ? 1 : -1));
 
     /// <summary>Whether the pointer is over a UI element that takes taps (world taps should then be ignored).</summary>
     public bool IsPointerOverUi => Raycast(Input.PointerPosition) is not null;

@@ -29,6 +29,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     private float _blink;
     private Image? _caretImage;
     private bool _focusedThisFrame;
+    private EventSystem? _focusHolder;
 
     public TextField()
     {
@@ -108,6 +109,12 @@ public sealed class TextField : Selectable, IPointerClickHandler
         }
 
         IsFocused = true;
+        if (GameEngine.IsRunning)
+        {
+            _focusHolder = GameEngine.Current.EventSystem;
+            _focusHolder.TextFieldFocusChanged(focused: true);
+        }
+
         _caret = _text.Length;
         _blink = 0f;
         Refresh();
@@ -123,6 +130,8 @@ public sealed class TextField : Selectable, IPointerClickHandler
         }
 
         IsFocused = false;
+        _focusHolder?.TextFieldFocusChanged(focused: false);
+        _focusHolder = null;
         Refresh();
         OnEndEdit.Invoke(_text);
     }

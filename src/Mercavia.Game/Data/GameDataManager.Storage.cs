@@ -66,11 +66,24 @@ public partial class GameDataManager
         else Guarded();
     }
 
-#if DEBUG
-    /// <summary>Developer shortcuts, only in development builds: A empties the settings store, D refills energy to 650.</summary>
+/// <summary>Whether this is a developer build (built with <c>-p:MercaviaDeveloper=true</c>); only then are the
+    /// developer shortcuts compiled in.</summary>
+    internal const bool IsDeveloperBuild =
+#if MERCAVIA_DEVELOPER
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>Whether the developer shortcuts act now: only in a developer build, and never while a text field
+    /// has the keyboard (the keys are then letters being typed).</summary>
+    internal static bool DeveloperKeysAct(bool developerBuild, Engine.UI.EventSystem events) => developerBuild && !events.IsTextFieldFocused;
+
+#if MERCAVIA_DEVELOPER
+    /// <summary>Developer shortcuts, only in developer builds: A empties the settings store, D refills energy to 650.</summary>
     protected override void Update()
     {
-        if (!ReferenceEquals(singleton, this)) return;
+        if (!ReferenceEquals(singleton, this) || !DeveloperKeysAct(IsDeveloperBuild, GameEngine.Current.EventSystem)) return;
         if (Input.GetKeyDown(Key.A))
         {
             Settings.DeleteAll();
