@@ -59,6 +59,8 @@ public class BullMessage : Component
     private WaitSeconds? _wait;
     private Routine? _messageRoutine;
     private Routine? _spellRoutine;
+    private bool _typing;
+    private bool _skipTyping;
     private readonly StringBuilder _stringBuilder = new(256);
     private bool _buttonIsEnabled;
     private Sprite? _buttonGreenState;
@@ -269,11 +271,32 @@ public class BullMessage : Component
         _messageRoutine = StartRoutine(MessageRoutine(request));
     }
 
+    /// <summary>A tap on the balloon while it types: the rest of the text goes in at once, and what the end of typing
+    /// does follows (the button two seconds later). Nothing while no text is being typed.</summary>
+    public void SkipTyping()
+    {
+        if (_typing)
+        {
+            _skipTyping = true;
+        }
+    }
+
+    private void SetTyping(bool typing)
+    {
+        _typing = typing;
+        _skipTyping = false;
+
+        // The balloon takes taps only while it types, so a tap on it then never reaches what lies below, and a tap
+        // on it afterwards goes on as before.
+        if (imgDialogBalloon is not null) imgDialogBalloon.RaycastTarget = typing;
+    }
+
     private void CancelMessage()
     {
         StopRoutine(_messageRoutine);
         StopRoutine(_spellRoutine);
         _messageRoutine = _spellRoutine = null;
+        SetTyping(false);
         bullAnimator?.SetBool(IsTalking, false);
     }
 
@@ -352,14 +375,21 @@ public class BullMessage : Component
         // balloon before it jumps to the next line; the whole text, laid out the same, replaces it at the end.
         string laidOut = LaidOut(text);
         _stringBuilder.Clear();
+        SetTyping(true);
         foreach (char c in laidOut)
         {
+            if (_skipTyping)
+            {
+                break;
+            }
+
             _stringBuilder.Append(c);
             SetBalloonText(_stringBuilder.ToString());
             refitBalloon?.Invoke();
             yield return _wait ??= new WaitSeconds(messageDelay);
         }
 
+        SetTyping(false);
         SetBalloonText(text);
         refitBalloon?.Invoke();
 

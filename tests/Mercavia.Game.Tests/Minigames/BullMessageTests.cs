@@ -61,6 +61,30 @@ public sealed class BullMessageTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_balloon_while_it_types_puts_the_whole_text_in_and_the_button_follows_two_seconds_later()
+    {
+        const string message = "Com quantos contratos você quer fazer esse pregão? Escolha e defina seus stops.";
+        int pressed = 0;
+        BullMessage.ShowConfirmationMessage(new LocalizedText(message, "test_missing_key_long"), Ok, buttonAction: () => pressed++);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text.Length > 3, 5f), "typing never started");
+        _host.Frame();
+
+        _host.Tap(_bull.imgDialogBalloon!.SceneObject);
+        Assert.True(_host.RunUntil(() => _bull.txtDialog!.Text == message, 0.2f), $"the text was not put in at once: '{_bull.txtDialog!.Text}'");
+        double typed = Time.Elapsed;
+        var group = _bull.confirmButtonCanvasGroup!;
+        Assert.True(_host.RunUntil(() => group.Alpha > 0f, 4f), "the button never came");
+        Assert.InRange(Time.Elapsed - typed, 1.9, 2.2);
+        _host.Advance(0.5f);
+
+        // Taps on the balloon, typed or not, never press its button; a tap on the button does.
+        _host.Tap(_bull.imgDialogBalloon.SceneObject);
+        Assert.Equal(0, pressed);
+        _host.Tap(_bull.btnConfirmationButton!.SceneObject);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
     public void A_long_message_is_typed_along_its_final_lines_so_no_word_runs_past_the_balloon()
     {
         const string message = "Com quantos contratos você quer fazer esse pregão? Escolha e defina seus stops.";

@@ -70,6 +70,7 @@ public static class BullBuilder
         var buttonGroup = UiKit.Group(button.SceneObject, 0f, blocks: false);
         button.SceneObject.SetActive(false);
 
+        balloon.SceneObject.AddComponent(new BalloonTap { bull = bull });
         bull.bull = root.Transform;
         bull.imgDialogBalloon = balloon;
         bull.txtDialog = text;
