@@ -49,6 +49,14 @@ public sealed class InputTests : IDisposable
 
         XDo.Run("click", "4");
         Assert.True(game.WaitFor("Scrolled 1.", TimeSpan.FromSeconds(10)), game.Output);
+
+        // A key's press and release come back to back: each tap is one press (F11 toggles once, not back).
+        Assert.Equal(1, Lines(game, "Key Escape pressed."));
+        XDo.Run("key", "--window", window, "F11");
+        Assert.True(game.WaitFor("Full screen.", TimeSpan.FromSeconds(10)), game.Output);
+        Thread.Sleep(300);
+        Assert.Equal(0, Lines(game, "Windowed."));
+        Assert.Equal(1, Lines(game, "Key F11 pressed."));
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -113,7 +121,9 @@ public sealed class InputTests : IDisposable
         return false;
     }
 
-    private static int Taps(RunningGame game) => game.Output.Split('\n').Count(l => l.Contains("Tapped Red at (", StringComparison.Ordinal));
+    private static int Taps(RunningGame game) => Lines(game, "Tapped Red at (");
+
+    private static int Lines(RunningGame game, string text) => game.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private static bool WaitForTaps(RunningGame game, int count)
     {
