@@ -6,26 +6,31 @@ using Vector2 = System.Numerics.Vector2;
 namespace Mercavia.Engine.Desktop;
 
 /// <summary>Feeds the engine's input from the window before each frame: the mouse's left button as the primary
-/// pointer, touches, keys (from the window's key events, so that a short press between two frames still
-/// counts), typed text and the wheel. Positions go through the letterbox into canvas coordinates.</summary>
+/// pointer, touches, keys, typed text and the wheel. Button edges come from the window's events and are queued, so
+/// that a press and release between two frames is still a click and a short key press still counts (see
+/// <see cref="InputEdgeQueue"/>); the pointer's position between edges is read once a frame. Positions go through
+/// the letterbox into canvas coordinates.</summary>
 public sealed class InputMapper
 {
-    private readonly Queue<(Keys Key, bool Down)> _keys = new();
+    private readonly InputEdgeQueue _edges = new();
+    private readonly List<InputEdge> _frame = [];
     private readonly Queue<char> _typed = new();
     private readonly Lock _gate = new();
     private readonly HashSet<Key> _held = [];
     private MouseState _lastMouse;
+    private Vector2 _lastPosition;
     private bool _touchHolds;
     private int _touchId = -1;
     private bool _hasMouse;
+    private bool _buttonEvents;
 
     /// <summary>Keys the host acts on itself (F11) are raised here as well as fed to the engine.</summary>
     public event Action<Key>? KeyPressed;
 
     public void Attach(GameWindow window)
     {
-        window.KeyDown += (_, e) => Enqueue(e.Key, down: true);
-        window.KeyUp += (_, e) => Enqueue(e.Key, down: false);
+        window.KeyDown += (_, e) => EnqueueKey(e.Key, down: true);
+        window.KeyUp += (_, e) => EnqueueKey(e.Key, down: false);
         window.TextInput += (_, e) =>
         {
             lock (_gate)
@@ -33,49 +38,62 @@ public sealed class InputMapper
                 _typed.Enqueue(e.Character);
             }
         };
+
+        // Without SDL's events the button is read from the mouse's state once a frame, as a press held that long.
+        _buttonEvents = SdlMouseButtons.Watch(_edges.Add);
     }
 
     /// <summary>Reads the devices and feeds the engine. <paramref name="active"/> is false while the window has no focus.</summary>
     public void Update(in Letterbox box, bool active)
     {
+        var m = Mouse.GetState();
+        if (!_hasMouse)
+        {
+            _lastMouse = m;
+            _lastPosition = new Vector2(m.X, m.Y);
+            _hasMouse = true;
+        }
+
+        if (!_buttonEvents && !_touchHolds)
+        {
+            bool down = m.LeftButton == ButtonState.Pressed;
+            if (down != (_lastMouse.LeftButton == ButtonState.Pressed))
+            {
+                var at = new Vector2(m.X, m.Y);
+                _edges.Add(down ? InputEdge.PointerDown(at) : InputEdge.PointerUp(at));
+            }
+        }
+
+        _frame.Clear();
+        _edges.TakeFrame(_frame);
+        bool pointerEdge = false;
+        foreach (var e in _frame)
+        {
+            if (e.IsPointer)
+            {
+                pointerEdge = true;
+                FeedPointer(e, box, active);
+            }
+            else
+            {
+                FeedKey(e);
+            }
+        }
+
+        if (!active && _held.Count > 0)
+        {
+            // A key let go while another window had the focus sends no release here: let go of them all.
+            foreach (var key in _held)
+            {
+                Engine.Input.FeedKeyUp(key);
+            }
+
+            _held.Clear();
+            _edges.ForgetKeys();
+        }
+
         lock (_gate)
         {
-            while (_keys.TryDequeue(out var k))
-            {
-                var key = KeyMap.ToEngine(k.Key);
-                if (key == Key.None)
-                {
-                    continue;
-                }
-
-                if (k.Down)
-                {
-                    bool wasHeld = Engine.Input.GetKey(key);
-                    Engine.Input.FeedKeyDown(key);
-                    _held.Add(key);
-                    if (!wasHeld)
-                    {
-                        KeyPressed?.Invoke(key);
-                    }
-                }
-                else
-                {
-                    Engine.Input.FeedKeyUp(key);
-                    _held.Remove(key);
-                }
-            }
-
-            if (!active && _held.Count > 0)
-            {
-                // A key let go while another window had the focus sends no release here: let go of them all.
-                foreach (var key in _held)
-                {
-                    Engine.Input.FeedKeyUp(key);
-                }
-
-                _held.Clear();
-            }
-
             while (_typed.TryDequeue(out char c))
             {
                 Engine.Input.FeedText(c);
@@ -85,42 +103,75 @@ public sealed class InputMapper
         UpdateTouches(box);
         if (!_touchHolds)
         {
-            UpdateMouse(box, active);
+            UpdateMouse(m, box, active, pointerEdge);
+        }
+
+        _lastMouse = m;
+    }
+
+    private void EnqueueKey(Keys key, bool down)
+    {
+        var k = KeyMap.ToEngine(key);
+        if (k != Key.None)
+        {
+            _edges.Add(down ? InputEdge.KeyDown(k) : InputEdge.KeyUp(k));
         }
     }
 
-    private void Enqueue(Keys key, bool down)
+    private void FeedKey(in InputEdge e)
     {
-        lock (_gate)
+        if (e.IsDown)
         {
-            _keys.Enqueue((key, down));
+            bool wasHeld = Engine.Input.GetKey(e.Key);
+            Engine.Input.FeedKeyDown(e.Key);
+            _held.Add(e.Key);
+            if (!wasHeld)
+            {
+                KeyPressed?.Invoke(e.Key);
+            }
+        }
+        else
+        {
+            Engine.Input.FeedKeyUp(e.Key);
+            _held.Remove(e.Key);
         }
     }
 
-    private void UpdateMouse(in Letterbox box, bool active)
+    private void FeedPointer(in InputEdge e, in Letterbox box, bool active)
     {
-        var m = Mouse.GetState();
-        var p = box.ToCanvas(new Vector2(m.X, m.Y));
-        if (!_hasMouse)
+        // A touch drives the pointer meanwhile; the system's mouse copies of it are not a second pointer.
+        if (_touchHolds)
         {
-            _lastMouse = m;
-            _hasMouse = true;
+            return;
         }
 
-        if (m.X != _lastMouse.X || m.Y != _lastMouse.Y)
+        // The pointer stays where the edge happened until the frame after it.
+        _lastPosition = e.Position;
+        var p = box.ToCanvas(e.Position);
+        if (e.IsDown)
         {
-            Engine.Input.FeedPointerMove(p);
+            if (active && box.IsOnCanvas(e.Position))
+            {
+                Engine.Input.FeedPointerDown(p);
+            }
+            else
+            {
+                Engine.Input.FeedPointerMove(p);
+            }
         }
-
-        bool down = m.LeftButton == ButtonState.Pressed;
-        bool wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
-        if (down && !wasDown && active && box.IsOnCanvas(new Vector2(m.X, m.Y)))
-        {
-            Engine.Input.FeedPointerDown(p);
-        }
-        else if (!down && wasDown)
+        else
         {
             Engine.Input.FeedPointerUp(p);
+        }
+    }
+
+    private void UpdateMouse(in MouseState m, in Letterbox box, bool active, bool pointerEdge)
+    {
+        var at = new Vector2(m.X, m.Y);
+        if (!pointerEdge && at != _lastPosition)
+        {
+            Engine.Input.FeedPointerMove(box.ToCanvas(at));
+            _lastPosition = at;
         }
 
         int wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
@@ -129,8 +180,6 @@ public sealed class InputMapper
             // One notch is 120 units.
             Engine.Input.FeedScroll(wheel / 120f);
         }
-
-        _lastMouse = m;
     }
 
     private void UpdateTouches(in Letterbox box)
@@ -194,5 +243,6 @@ public sealed class InputMapper
         // The system also turns touches into mouse presses; start the mouse afresh so that its late release of the
         // same press is not read as a new one.
         _hasMouse = false;
+        _edges.ResetPointer();
     }
 }
