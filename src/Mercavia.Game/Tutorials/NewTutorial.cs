@@ -335,13 +335,20 @@ public class NewTutorial : Component
         BullMessage.HideMessage(() =>
         {
             ShowMaskedBackground(0);
+
+            // The computer takes taps once the bull has said to tap it, not while the line is still being typed.
+            TutorialHouse.SetComputerInteractivity(false);
             BullMessage.ShowMessage(
                 new LocalizedText("Aqui você tem acesso aos pregões do dia!\\n\\nToque no computador.", "tutorial_house_bull_msg_3"),
                 xPosition: BullX(-1288),
                 textAlignment: TextAlign.Left,
                 direction: BullMessageDirection.Right,
                 spell: true,
-                onShowMessage: () => Ready("computer", maskList.Count > 0 ? maskList[0].hole?.Invoke() : null));
+                onShowMessage: () =>
+                {
+                    TutorialHouse.SetComputerInteractivity(true);
+                    Ready("computer", maskList.Count > 0 ? maskList[0].hole?.Invoke() : null);
+                });
             CharacterController.SetBehaviour(CharacterBehaviourType.None);
         });
     }

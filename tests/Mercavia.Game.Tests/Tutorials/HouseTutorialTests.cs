@@ -105,6 +105,13 @@ public sealed class HouseTutorialTests : IDisposable
         Assert.False(bull.Overlaps(avatar), $"the bull {bull} stands over the avatar {avatar}");
         Driver.TapBullButtonUntil("computer");
 
+        // While the bull still types its line, a tap on the computer does nothing.
+        Driver.WaitFor(() => TutorialDriver.Bull.txtDialog!.Text.StartsWith("Aqui", StringComparison.Ordinal), "the bull typing the computer's line");
+        Driver.Tap(TutorialDriver.Workstation);
+        Host.Advance(0.2f);
+        Assert.Equal("computer", Driver.Step);
+        Assert.False(HouseFixture.Find<WorkstationModalTutorial>().IsShown, "the computer took a tap while its line was typed");
+
         // The dimming's hole is over the computer, and its ready line says where the computer is.
         string ready = Driver.WaitForReady("computer");
         Assert.Equal(0, Tutorial.MaskIndex);

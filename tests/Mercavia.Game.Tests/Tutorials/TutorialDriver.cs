@@ -43,7 +43,7 @@ internal sealed class TutorialDriver
 
     private static TradingMinigameControllerTutorial? TradingController => TradingControllerBase.singleton as TradingMinigameControllerTutorial;
 
-    private static BullMessage Bull => BullMessage.singleton ?? throw new InvalidOperationException("The scene has no bull.");
+    public static BullMessage Bull => BullMessage.singleton ?? throw new InvalidOperationException("The scene has no bull.");
 
     /// <summary>The name of the step now running; none before the first.</summary>
     public string? Step => _step();
