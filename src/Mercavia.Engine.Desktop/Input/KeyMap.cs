@@ -22,6 +22,10 @@ public static class KeyMap
         Xna.Keys.F11 => Key.F11,
         Xna.Keys.A => Key.A,
         Xna.Keys.D => Key.D,
+        Xna.Keys.B => Key.B,
+        Xna.Keys.C => Key.C,
+        Xna.Keys.S => Key.S,
+        Xna.Keys.V => Key.V,
         _ => Key.None,
     };
 }

@@ -19,4 +19,8 @@ public enum Key
     F11,
     A,
     D,
+    B,
+    C,
+    S,
+    V,
 }

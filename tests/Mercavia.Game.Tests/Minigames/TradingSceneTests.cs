@@ -149,6 +149,41 @@ public sealed class TradingSceneTests : IDisposable
     }
 
     [Fact]
+    public void Keys_buy_and_sell_while_the_session_runs_with_no_window_open()
+    {
+        var controller = (TradingMinigameController)TradingControllerBase.singleton!;
+        controller.settings = new TradingSettings { name = "Pregão", delayToSpawnCandle = 1000f, stepsAmount = 1000, contractsValues = [1] };
+
+        // The begin-trade window's keys act, not the game's.
+        _host.PressKey(Key.C);
+        Assert.NotEqual(TradeStatus.Bought, Behaviour.TradeStatus);
+
+        var begin = Behaviour.beginTradeModal!;
+        begin.stopGain!.iptValue!.field!.Text = "300";
+        begin.stopLoss!.iptValue!.field!.Text = "200";
+        begin.Begin();
+        Assert.True(_host.RunUntil(() => !Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 3f), "the begin-trade window did not close");
+        _host.Advance(1f);
+        Start(1, 50, 50);
+        Behaviour.SpawnCandle(new TradeCandleValues(31f, 30f, 29f, 33f));
+        _host.Frame();
+
+        foreach (var (key, opened, closedBy) in new[] { (Key.C, TradeStatus.Bought, Key.V), (Key.S, TradeStatus.Sold, Key.B), (Key.Up, TradeStatus.Bought, Key.Down) })
+        {
+            _host.PressKey(key);
+            Assert.Equal(opened, Behaviour.TradeStatus);
+            Behaviour.SpawnCandle(new TradeCandleValues(30f, 30.5f, 29.5f, 31f));
+            _host.Frame();
+            float before = Behaviour.Cash;
+            _host.PressKey(closedBy);
+            Assert.NotEqual(opened, Behaviour.TradeStatus);
+            Assert.NotEqual(before, Behaviour.Cash);
+            Behaviour.SpawnCandle(new TradeCandleValues(30.5f, 30f, 29.5f, 31f));
+            _host.Frame();
+        }
+    }
+
+    [Fact]
     public void The_candles_and_their_labels_stay_inside_the_chart_and_the_trade_buttons_look_off_while_reviewing()
     {
         // A climb far taller than the chart with trades along it: the first candles and labels end up under the

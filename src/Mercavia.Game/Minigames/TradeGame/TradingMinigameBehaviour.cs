@@ -1,6 +1,8 @@
 using BrennHelpers;
 using Mercavia.Data;
 using Mercavia.Engine;
+using Mercavia.Engine.UI;
+using Mercavia.UI;
 
 namespace Minigame.TradeGame;
 
@@ -215,6 +217,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
     protected override void Update()
     {
+        PressTradeKeys();
         if (!isReviewing || !Input.GetMouseButtonDown(0) || camera is null) return;
 
         // A tap on the bars around the chart is not a tap on the candle hidden under them.
@@ -222,6 +225,25 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         var world = camera.ScreenToWorld(Input.PointerPosition);
         var hit = Physics2D.Raycast(world, new System.Numerics.Vector2(0, 1), 100f, 1 << ChartSpace.CandleLayer);
         if (hit.Collider?.GetComponent<Candle>() is { } candle) cameraBehaviour?.Move(candle, 0.5f, true);
+    }
+
+    /// <summary>While the session runs with no window open, C, B or Up buy and V, S or Down sell (the buttons' and the
+    /// candles' letters, and the English ones). A key presses its button only where a tap on it would.</summary>
+    private void PressTradeKeys()
+    {
+        if (isReviewing || ModalsManager.CurrentModal is not null) return;
+        if (Input.GetKeyDown(Key.C) || Input.GetKeyDown(Key.B) || Input.GetKeyDown(Key.Up)) PressByKey(btnBuy);
+        else if (Input.GetKeyDown(Key.V) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Down)) PressByKey(btnSell);
+    }
+
+    private static void PressByKey(Button? button)
+    {
+        if (button is null || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return;
+
+        // Where a tap would land on something else first (the guided session's dimming, the bull's balloon), so does the key.
+        var hit = GameEngine.Current.EventSystem.Raycast(button.RectTransform.WorldRect.Center);
+        if (hit is null || !hit.Transform.IsChildOf(button.Transform)) return;
+        button.Click();
     }
 
     // Only the candles the camera shows are kept active: a long session stays as cheap to draw as a short one.
