@@ -148,6 +148,54 @@ public sealed class TradingSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, 1, "gain", "Stop gain! +$3.00")]
+    [InlineData(true, 3, "gain", "Stop gain! +$9.00")]
+    [InlineData(true, 3, "loss", "Stop loss! -$6.00")]
+    [InlineData(false, 1, "gain", "Stop gain! +$3.00")]
+    [InlineData(false, 1, "loss", "Stop loss! -$2.00")]
+    [InlineData(false, 3, "loss", "Stop loss! -$6.00")]
+    [InlineData(true, 3, "close", "Posição encerrada! +$3.00")]
+    [InlineData(false, 1, "close", "Posição encerrada! -$1.00")]
+    public void A_position_that_ends_says_how_at_its_line_for_a_moment(bool buy, int contracts, string end, string text)
+    {
+        Start(contracts, 3, 2);
+        Behaviour.SpawnCandle(new TradeCandleValues(31f, 30f, 29f, 30.5f));
+        if (buy) Behaviour.Buy(); else Behaviour.Sell();
+        double line = end switch
+        {
+            "gain" => Behaviour.StopGainValue,
+            "loss" => Behaviour.StopLossValue,
+            _ => 30.0,
+        };
+
+        // Long: gain at 33, loss at 28; short: gain at 27, loss at 32 (open, close, low, high).
+        var next = (buy, end) switch
+        {
+            (true, "gain") => new TradeCandleValues(30f, 32f, 29f, 34f),
+            (true, "loss") => new TradeCandleValues(30f, 29f, 27f, 31f),
+            (false, "gain") => new TradeCandleValues(30f, 28f, 26f, 31f),
+            (false, "loss") => new TradeCandleValues(30f, 31f, 29f, 33f),
+            _ => new TradeCandleValues(30f, 31f, 29.5f, 31.5f),
+        };
+        Behaviour.SpawnCandle(next);
+        if (end == "close")
+        {
+            if (buy) Behaviour.Sell(); else Behaviour.Buy();
+        }
+
+        var label = Behaviour.resultLabel!;
+        Assert.Equal(text, label.Text);
+        Assert.True(label.IsShowing);
+        _host.Frame();
+        Assert.Equal(Behaviour.ruler!.GetRulersYPositionByValue(line), label.RectTransform.AnchoredPosition.Y, 1);
+        Assert.True(_host.WasDrawn(label.txtResult!), "the result is not drawn");
+
+        _host.Advance(TradeResultLabel.HoldSeconds + 0.5f);
+        Assert.False(label.IsShowing);
+        Assert.Equal(0f, label.GetComponent<Mercavia.Engine.UI.AlphaGroup>()!.Alpha, 2);
+    }
+
     [Fact]
     public void Keys_buy_and_sell_while_the_session_runs_with_no_window_open()
     {

@@ -105,6 +105,21 @@ public class TradingSceneBuilder : ISceneBuilder
         var stopGain = MakeStop("StopGain", StopType.Gain, Palette.Gain, "STOP GAIN");
         var stopLoss = MakeStop("StopLoss", StopType.Loss, Palette.Loss, "STOP LOSS");
 
+        // How a position ended, over its line for a moment: at the ruler's side, where the stop's caption stood, right of
+        // the newest candle.
+        var resultNode = UiKit.Place(UiKit.Node(area.Transform, "TradeResult"), UiKit.TopLeft, new Vector2(RulerLeft - 16, 0), new Vector2(400, 52), new Vector2(1, 1.15f));
+        var resultPill = UiKit.Image(resultNode.Transform, "Background", GameSprites.Get("trade/tag"), Palette.Gain, ImageType.Sliced);
+        resultPill.RectTransform.Stretch();
+        var resultText = UiKit.Text(resultPill.Transform, "Text", string.Empty, 26, Color.White, TextAlign.Center, ArtFontNames.Bold);
+        resultText.RectTransform.Stretch();
+        UiKit.Group(resultNode, 0f, blocks: false);
+        var result = resultNode.AddComponent<TradeResultLabel>();
+        result.txtResult = resultText;
+        result.imgBackground = resultPill;
+        result.ruler = ruler;
+        result.gainColor = Palette.GainOutline;
+        result.lossColor = Palette.LossOutline;
+
         // The open position's line and the arrow at the chart's edge.
         var opNode = UiKit.Place(UiKit.Node(area.Transform, "OperationValue"), UiKit.TopLeft, Vector2.Zero, new Vector2(1920, 48), new Vector2(0, 0.5f));
         var opLine = UiKit.Image(opNode.Transform, "Line", block, Color.White);
@@ -202,6 +217,7 @@ public class TradingSceneBuilder : ISceneBuilder
         behaviour.ruler = ruler;
         behaviour.operationValueIndicator = indicator;
         behaviour.stopGain = stopGain;
+        behaviour.resultLabel = result;
         behaviour.stopLoss = stopLoss;
         behaviour.candleSprites = new CandleSprites(block, block, block, block, block, block);
         behaviour.candleTemplate = parent => CandleFactory(parent, block);

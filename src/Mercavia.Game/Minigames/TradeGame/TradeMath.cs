@@ -67,6 +67,15 @@ public static class TradeMath
     /// <summary>The open profit: "+$", "-$" with the absolute value, or "$0.00"; two decimals.</summary>
     public static string FormatProfits(float v) => Signed(v);
 
+    /// <summary>The caption of a position's end (its Portuguese text and language key): the stop that closed it, or
+    /// the player's own close.</summary>
+    public static (string Text, string Key) ResultCaption(StopType stop) => stop switch
+    {
+        StopType.Gain => ("Stop gain!", "trade_stop_gain_hit"),
+        StopType.Loss => ("Stop loss!", "trade_stop_loss_hit"),
+        _ => ("Posição encerrada!", "trade_position_closed"),
+    };
+
     /// <summary>The end window's result: "-$" and the absolute value when it rounds below zero, otherwise "$"; two
     /// decimals.</summary>
     public static string FormatResult(float v)

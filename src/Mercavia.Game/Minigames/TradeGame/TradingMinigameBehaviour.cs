@@ -10,6 +10,9 @@ namespace Minigame.TradeGame;
 /// cash, and the windows before and after.</summary>
 public class TradingMinigameBehaviour : TradingBehaviourBase
 {
+    /// <summary>Says how each position ended, at its line.</summary>
+    public TradeResultLabel? resultLabel;
+
     /// <summary>The first candle of a session: opening 31, closing 30, low 29, high 33.</summary>
     public static readonly TradeCandleValues StartingCandle = new(31f, 30f, 29f, 33f);
 
@@ -188,6 +191,18 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         {
             newCash = TradeMath.Settle(cash, GetStopValueProfits(stopType), contracts);
             if (_currentCandle is not null) _currentCandle.CandleStatus = tradeStatus == TradeStatus.Bought ? TradeStatus.Sold : TradeStatus.Bought;
+        }
+
+        // What just happened, at its line (the session's end says it in its own window instead).
+        if (!IsClosingAtTheEnd && resultLabel is not null)
+        {
+            double at = stopType switch
+            {
+                StopType.Gain => StopGainValue,
+                StopType.Loss => StopLossValue,
+                _ => tradeStatus == TradeStatus.Bought ? boughtValue : soldValue,
+            };
+            resultLabel.Show(stopType, (float)TradeMath.Round2(newCash - cash), at);
         }
 
         TradeStatus = TradeStatus.None;
