@@ -196,6 +196,17 @@ public sealed class TradingSceneTests : IDisposable
         Assert.Equal(0f, label.GetComponent<Mercavia.Engine.UI.AlphaGroup>()!.Alpha, 2);
     }
 
+    [Theory]
+    [InlineData(-2.5f, true)]
+    [InlineData(3f, false)]
+    [InlineData(-0.001f, false)]
+    public void The_end_window_shows_a_loss_in_red_with_its_arrows_leaving_the_wallet(float result, bool loss)
+    {
+        Behaviour.endTradeModal!.ShowModalWithAnimation(new TradingInfo(result, 0.7f));
+        Assert.Equal(loss, Behaviour.endTradeModal.ShowsLoss);
+        Assert.Equal(loss ? (Color)Mercavia.Content.Art.Palette.Loss : (Color)Mercavia.Content.Art.Palette.Ink, Behaviour.endTradeModal.txtProfits!.Color);
+    }
+
     [Fact]
     public void Keys_buy_and_sell_while_the_session_runs_with_no_window_open()
     {

@@ -130,12 +130,19 @@ public static class TradingWindowsBuilder
         modal.txtProfits = profits;
 
         var arrowsObj = UiKit.Place(UiKit.Node(content, "CashArrows"), UiKit.Top, new Vector2(0, 70), new Vector2(160, 60), UiKit.Top);
-        for (int i = 0; i < 3; i++)
+        var arrows = new Image[3];
+        for (int i = 0; i < arrows.Length; i++)
         {
             var a = UiKit.Image(arrowsObj.Transform, "Arrow" + i, GameSprites.Get("trade/profit_arrow"), Palette.Gain.WithAlpha((byte)(120 + (i * 60))));
             a.RectTransform.Place(UiKit.TopLeft, new Vector2(i * 52, 4), new Vector2(52, 52), UiKit.TopLeft);
             a.Transform.LocalRotation = 90f;
+            arrows[i] = a;
         }
+
+        modal.cashArrowImages = arrows;
+        modal.gainColor = Palette.Gain;
+        modal.lossColor = Palette.Loss;
+        modal.resultColor = Palette.Ink;
 
         modal.cashArrows = UiKit.Group(arrowsObj, 1f, blocks: false);
 

@@ -25,6 +25,12 @@ public class EndTradeModal : BaseModal
     public Button? btnPlayAgain;
     public AlphaGroup? cgProfits;
     public AlphaGroup? cashArrows;
+
+    /// <summary>The arrows between the result and the wallet, from the result's side to the wallet's.</summary>
+    public Image[] cashArrowImages = [];
+    public Color gainColor = Color.White;
+    public Color lossColor = Color.White;
+    public Color resultColor = Color.Black;
     public RectTransform? walletTransform;
     public ReviewTradePanel? reviewPanel;
     public TradingMinigameController? tradingGame;
@@ -85,8 +91,29 @@ public class EndTradeModal : BaseModal
         tradingInfo = info;
         CurrentTradeProfits = info.profits;
         CurrentWalletCash = GameDataManager.GameData.PlayerBundle?.Cash ?? 0f;
+        ShowDirection(TradeMath.Round2(info.profits) < 0);
         ModalsManager.OpenModal(this, onOpenModal: OpenModalAction, onCloseModal: CloseModalAction);
     }
+
+    /// <summary>A loss is red and its arrows leave the wallet towards the result; a gain's arrows run into the wallet.</summary>
+    private void ShowDirection(bool loss)
+    {
+        if (txtProfits is not null) txtProfits.Color = loss ? lossColor : resultColor;
+        int n = cashArrowImages.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var arrow = cashArrowImages[i];
+
+            // The arrow nearest the side they point to is the strongest.
+            int strength = loss ? n - 1 - i : i;
+            var colour = loss ? lossColor : gainColor;
+            arrow.Color = colour.WithAlpha((120f + (strength * 60f)) / 255f);
+            arrow.Transform.LocalRotation = loss ? -90f : 90f;
+        }
+    }
+
+    /// <summary>Whether the result is shown as a loss (red, the arrows leaving the wallet).</summary>
+    public bool ShowsLoss => cashArrowImages.Length > 0 && cashArrowImages[0].Transform.LocalRotation < 0f;
 
     public void ShowModalWithoutAnimation()
     {
