@@ -464,7 +464,7 @@ public class NewTutorial : Component
             GameDataManager.singleton?.SaveDataLocallyAsync(null);
         }
 
-        Say("É isso ai! Agora você está preparado para ser um trader de sucesso!", "tutorial_house_bull_msg_9", "Vamos lá!", "lets_go", -652);
+        Say("É isso aí! Agora você está preparado para ser um trader de sucesso!", "tutorial_house_bull_msg_9", "Vamos lá!", "lets_go", -652);
     }
 
     private void Apartment(TutorialStep step)

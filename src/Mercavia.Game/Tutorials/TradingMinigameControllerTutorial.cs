@@ -293,7 +293,7 @@ public class TradingMinigameControllerTutorial : TradingMinigameController
         Fade_Background(BackgroundFade.FadeIn, null);
         MaskOver(targets.Profits, inset: -12f, picture: 1);
         Confirmation(
-            new LocalizedText("Aqui é indicado o lucro ou prejuizo ao comprar as ações nesse momento.", "tutorial_trading_bull_msg_6"),
+            new LocalizedText("Aqui é indicado o lucro ou prejuízo ao comprar as ações nesse momento.", "tutorial_trading_bull_msg_6"),
             PlayText,
             BullMessageDirection.Right,
             FadeOutThenPlay);
