@@ -45,4 +45,16 @@ internal static class GameComposition
             CacheFolder = start.DataPath,
         });
     }
+
+    /// <summary>Waits, a while at most, for the local saves asked for so far (the app's quit asks for one) to be on
+    /// disk: they are written on a worker, which the process would not wait for.</summary>
+    public static void FinishSaves()
+    {
+        if (!Data.DataManager.FlushAsync().Wait(SaveWait))
+        {
+            Log.Warning("The local save did not finish in time.");
+        }
+    }
+
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
 }
