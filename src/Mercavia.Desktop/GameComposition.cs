@@ -16,6 +16,8 @@ internal sealed record GameStart(
 /// <see cref="MercaviaGame.Install"/>) before the window preloads them.</summary>
 internal static class GameComposition
 {
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
+
     public static void Install(GameEngine engine, GameStart start)
     {
         HostTestPattern.Register(engine.Catalog);
@@ -55,6 +57,4 @@ internal static class GameComposition
             Log.Warning("The local save did not finish in time.");
         }
     }
-
-    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
 }

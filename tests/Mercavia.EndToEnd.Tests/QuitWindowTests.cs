@@ -165,7 +165,7 @@ public sealed class QuitWindowTests(ReturningPlayerFolder returning) : IClassFix
 
         string log = PlayThenSignal(ToApartment + "\n" + ToSessionSetup, "TERM").Log;
         Assert.Contains("Scene 'Trading' is active.", log, StringComparison.Ordinal);
-        Assert.Contains("O pregão não começou: a energia paga foi devolvida.", log, StringComparison.Ordinal);
+        Assert.InRange(SavedPlayer(Data).Energy, energy, energy + 1);
 
         // The next start syncs with the backend and comes home to the energy as it was (a point may have come back).
         var next = GameProcess.Run(["--data", Data, "--seed", "7", "--windowed", "--script", Script("home.txt", ToApartment + "\nquit")], TimeSpan.FromMinutes(3), _dir);
