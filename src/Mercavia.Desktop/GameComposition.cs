@@ -16,6 +16,8 @@ internal sealed record GameStart(
 /// <see cref="MercaviaGame.Install"/>) before the window preloads them.</summary>
 internal static class GameComposition
 {
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
+
     public static void Install(GameEngine engine, GameStart start)
     {
         HostTestPattern.Register(engine.Catalog);
@@ -44,5 +46,15 @@ internal static class GameComposition
             LoadingTarget = start.Target,
             CacheFolder = start.DataPath,
         });
+    }
+
+    /// <summary>Waits, a while at most, for the local saves asked for so far (the app's quit asks for one) to be on
+    /// disk: they are written on a worker, which the process would not wait for.</summary>
+    public static void FinishSaves()
+    {
+        if (!Data.DataManager.FlushAsync().Wait(SaveWait))
+        {
+            Log.Warning("The local save did not finish in time.");
+        }
     }
 }

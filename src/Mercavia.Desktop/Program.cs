@@ -122,15 +122,27 @@ internal static class Program
             FrameStatsWindow = options.FrameStats,
         };
 
+        // The signals stay held until the end, so one that comes while the server stops cannot end the process.
         int code;
-        using (var host = new DesktopHost(engine, hostOptions))
+        QuitSignals? signals = null;
+        try
         {
-            device.QuitRequested += host.Quit;
-            host.Run();
-            code = host.ExitCode;
+            using (var host = new DesktopHost(engine, hostOptions))
+            {
+                device.QuitRequested += host.Quit;
+                signals = new QuitSignals(host.Quit);
+                host.Run();
+                code = host.ExitCode;
+            }
+
+            GameComposition.FinishSaves();
+            backend.Dispose();
+        }
+        finally
+        {
+            signals?.Dispose();
         }
 
-        backend.Dispose();
         Log.Info($"Mercavia closed (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
         return code;
     }

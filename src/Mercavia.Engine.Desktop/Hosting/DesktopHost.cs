@@ -25,7 +25,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private Point? _windowedPosition;
     private double _gameTime;
     private bool _timedShotQueued;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _firstFramePresented;
     private bool _audioWarmed;
     private bool _applyingSize;
@@ -116,7 +116,8 @@ public sealed class DesktopHost : Game, IScriptHost
     /// <summary>Saves a PNG of the window at the end of the next drawn frame.</summary>
     public void Screenshot(string path) => _shots.Enqueue(path);
 
-    /// <summary>Quits once the frame being made is drawn (and any screenshot asked for is saved).</summary>
+    /// <summary>Quits once the frame being made is drawn (and any screenshot asked for is saved). Safe from any
+    /// thread (a signal's): the quit itself runs on the window's thread, as closing the window does.</summary>
     public void Quit() => _quitRequested = true;
 
     public bool IsFullScreen { get; private set; }

@@ -74,6 +74,38 @@ public sealed class TradingSceneTests : IDisposable
         Assert.True(balloon.X >= 0 && body.X >= 0, $"the bull {body} or its balloon {balloon} leaves the screen");
     }
 
+    // The energy paid for the session (20) goes back when the game closes during the setup, once, and is saved;
+    // a session that started keeps it spent.
+    [Theory]
+    [InlineData("quit", 60)]
+    [InlineData("leave then quit", 60)]
+    [InlineData("begin then quit", 40)]
+    public async Task Closing_the_game_during_the_setup_gives_the_sessions_energy_back_once(string path, int energy)
+    {
+        var begin = Behaviour.beginTradeModal!;
+        if (path.StartsWith("leave", StringComparison.Ordinal))
+        {
+            begin.Exit();
+        }
+        else if (path.StartsWith("begin", StringComparison.Ordinal))
+        {
+            begin.stopGain!.iptValue!.field!.Text = "300";
+            begin.stopLoss!.iptValue!.field!.Text = "200";
+            begin.Begin();
+            Assert.True(_host.RunUntil(() => !Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 3f), "the begin-trade window did not close");
+        }
+
+        Device.RaiseQuit();
+        Device.RaiseQuit();
+        Assert.Equal(energy, GameDataManager.GameData.PlayerBundle!.Energy);
+        if (path == "quit")
+        {
+            await DataManager.FlushAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            var saved = await DataManager.LoadDataAsync<GameData>(GameDataManager.SaveFileName, GameDataManager.singleton!.fileType);
+            Assert.Equal(energy, saved!.PlayerBundle!.Energy);
+        }
+    }
+
     [Fact]
     public void A_long_closed_on_the_next_candle_earns_the_move_times_the_contracts()
     {

@@ -38,6 +38,7 @@ public class BeginTradeModal : BaseModal
 
     private readonly List<ContractUI> _contracts = [];
     private Routine? _warningRoutine;
+    private bool _energyOwed;
 
     public IReadOnlyList<ContractUI> ContractButtons => _contracts;
 
@@ -68,6 +69,10 @@ public class BeginTradeModal : BaseModal
 
     public void ShowModal()
     {
+        // The session's energy was paid on the way here; until "Começar" it is given back if the game closes.
+        _energyOwed = true;
+        Device.ApplicationQuitting -= OnApplicationQuit;
+        Device.ApplicationQuitting += OnApplicationQuit;
         ModalsManager.OpenModal(this, onOpenModal: OpenModalAction, onCloseModal: CloseModalAction);
     }
 
@@ -82,6 +87,7 @@ public class BeginTradeModal : BaseModal
             return;
         }
 
+        SettleEnergy();
         BullMessage.HideMessage();
         EnableGraphicRaycaster(false);
         Settings.SetFloat(StopGainKey, (float)gain);
@@ -97,8 +103,29 @@ public class BeginTradeModal : BaseModal
         EnableGraphicRaycaster(false);
         SoundManager.ClickSound();
         BullMessage.HideMessage();
-        if (GameDataManager.GameData.PlayerBundle is { } player) player.Energy += GameDataManager.GameData.GameBundle?.TradingSessionCost ?? 0;
+        SettleEnergy();
+        RefundEnergy();
         TierHome.GoHome();
+    }
+
+    /// <summary>The game closes during the setup: the session never started, so its energy goes back, saved.</summary>
+    public void OnApplicationQuit()
+    {
+        if (!_energyOwed)
+        {
+            return;
+        }
+
+        SettleEnergy();
+        RefundEnergy();
+        Log.Info("O pregão não começou: a energia paga foi devolvida.");
+        GameDataManager.singleton?.SaveDataLocallyAsync(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        Device.ApplicationQuitting -= OnApplicationQuit;
+        base.OnDestroy();
     }
 
     public void SelectContract(ContractUI contract)
@@ -143,6 +170,18 @@ public class BeginTradeModal : BaseModal
     public static LocalizedText ContractMessage(bool fixedContracts) => fixedContracts
         ? new LocalizedText("A quantidade de contratos para esse pregão é fixa.", "fixed_contracts_msg")
         : new LocalizedText("Com quantos contratos você quer fazer esse pregão?", "flexible_contracts_msg");
+
+    /// <summary>The session started or was left: nothing is owed back any more.</summary>
+    private void SettleEnergy()
+    {
+        _energyOwed = false;
+        Device.ApplicationQuitting -= OnApplicationQuit;
+    }
+
+    private static void RefundEnergy()
+    {
+        if (GameDataManager.GameData.PlayerBundle is { } player) player.Energy += GameDataManager.GameData.GameBundle?.TradingSessionCost ?? 0;
+    }
 
     private IEnumerator Warning(string message, float duration)
     {
