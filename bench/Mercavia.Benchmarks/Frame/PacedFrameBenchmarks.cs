@@ -91,15 +91,7 @@ public class PacedFrameBenchmarks
     /// bought, the stops out of reach so that the position stays open, two seconds played.</summary>
     public static HeadlessHost StartSession()
     {
-        var host = BenchHost.StartOffline();
-        GameDataManager.GameData = new GameData
-        {
-            GameBundle = new GameDataBundle { TradingSessionCost = 20, ContractMultiplier = 1 },
-            PlayerBundle = new PlayerBundlePayload { Cash = 1000, Energy = 80 },
-        };
-        host.LoadScene("Trading");
-        host.RunUntil(() => ModalsManager.IsOpen("BeginTradeModal"), 30f);
-        host.Advance(1f);
+        var host = TradingSceneBenchmarks.LoadScene();
 
         var b = TradingMinigameBehaviour.singleton!;
         var begin = b.beginTradeModal!;

@@ -32,7 +32,8 @@ public class TradingSceneBenchmarks
         return _host.DrawList.Count;
     }
 
-    public static HeadlessHost Start()
+    /// <summary>The "Trading" scene offline for a player with $1,000, its begin-trade window open.</summary>
+    internal static HeadlessHost LoadScene()
     {
         var host = BenchHost.StartOffline();
         GameDataManager.GameData = new GameData
@@ -43,6 +44,12 @@ public class TradingSceneBenchmarks
         host.LoadScene("Trading");
         host.RunUntil(() => ModalsManager.IsOpen("BeginTradeModal"), 30f);
         host.Advance(1f);
+        return host;
+    }
+
+    public static HeadlessHost Start()
+    {
+        var host = LoadScene();
 
         // The session as it is near its end, without the windows: 200 candles, a long open on the last but one.
         var b = TradingMinigameBehaviour.singleton!;

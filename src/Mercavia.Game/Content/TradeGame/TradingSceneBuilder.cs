@@ -217,8 +217,8 @@ public class TradingSceneBuilder : ISceneBuilder
         behaviour.ruler = ruler;
         behaviour.operationValueIndicator = indicator;
         behaviour.stopGain = stopGain;
-        behaviour.resultLabel = result;
         behaviour.stopLoss = stopLoss;
+        behaviour.resultLabel = result;
         behaviour.candleSprites = new CandleSprites(block, block, block, block, block, block);
         behaviour.candleTemplate = parent => CandleFactory(parent, block);
 

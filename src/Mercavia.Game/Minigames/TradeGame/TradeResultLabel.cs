@@ -55,8 +55,10 @@ public sealed class TradeResultLabel : Component
 
     protected override void LateUpdate()
     {
+        // Hidden, it has nothing to follow.
+        if (_group is not { Alpha: > 0f } g) return;
         Place();
-        if (_group is { Alpha: > 0f } g && !IsShowing && !Tween.IsTweening(g)) g.FadeTo(0f, FadeSeconds);
+        if (!IsShowing && !Tween.IsTweening(g)) g.FadeTo(0f, FadeSeconds);
     }
 
     private void Place()
