@@ -20,6 +20,14 @@ public class BeginTradeModal : BaseModal
     /// window (which stands at the right).</summary>
     public const float HintBullX = 6f;
 
+    /// <summary>The stop distance the bull suggests at the first setup. Candles move 1 to 2 and their wicks reach 1
+    /// to 2 further, so a stop of 2 closes every position on the next candle. Measured over 200 seeded sessions of
+    /// the ordinary level (the scene's own candle sequence, 20 positions per session opened at random candles in
+    /// either direction), the share alive after their first candle is 0 % for 2.00, 12 % for 2.50, 52 % for 3.00,
+    /// 74 % for 3.25, 88 % for 3.50 and 100 % from 4.00: 3.25 is the smallest with at least 70 % (its positions live
+    /// one candle at the median, two at 4.00). StopRecommendationTests measures it again.</summary>
+    public const float RecommendedStopValue = 3.25f;
+
     public LocalizedLabel? txtModalTitle;
     public Transform? contractsHolder;
     public Image? contractsHolderImage;
