@@ -249,6 +249,8 @@ public class BullMessage : Component
     /// <summary>The translation of <paramref name="key"/>, or <paramref name="text"/> with an error logged.</summary>
     public static string GetLocalizedText(string text, string key)
     {
+        // No key: the caller has already looked the text up (and filled in its values).
+        if (string.IsNullOrEmpty(key)) return text;
         if (LocalizationManager.TryGetText(key, out var t)) return t;
         Log.Error("Language key " + key + " not found in " + LocalizationManager.CurrentLanguage);
         return text;

@@ -14,6 +14,9 @@ public static class TradingWindowsBuilder
     /// bull's hint at the bottom left stands clear of it.</summary>
     public const float BeginWindowShift = 370f;
 
+    /// <summary>How far a stop field's outline reaches beyond the field.</summary>
+    public const float OutlineWidth = 6f;
+
     public static BeginTradeModal BuildBeginTrade(SceneObject layer)
     {
         var modal = UiKit.Window<BeginTradeModal>(layer, "BeginTradeModal", new Vector2(1100, 820), "Pregão", "Pregão", closable: false, header: "green");
@@ -50,11 +53,14 @@ public static class TradingWindowsBuilder
             return ui;
         };
 
-        modal.stopGain = StopRow(content, modal, "StopGainInput", "Stop gain", "stop_gain", Palette.Gain, 190);
-        modal.stopLoss = StopRow(content, modal, "StopLossInput", "Stop loss", "stop_loss", Palette.Loss, 300);
+        modal.stopGain = StopRow(content, modal, "StopGainInput", "Stop gain", "stop_gain", Palette.Gain, 176);
+        modal.stopLoss = StopRow(content, modal, "StopLossInput", "Stop loss", "stop_loss", Palette.Loss, 282);
 
-        // A keypad for the focused field (the window works with touch alone).
-        var keys = UiKit.Place(UiKit.Node(content, "Keypad"), UiKit.Top, new Vector2(0, 410), new Vector2(990, 76), UiKit.Top);
+        // A keypad for the outlined field (the window works with touch alone), and which field that is.
+        var target = UiKit.Text(content, "KeypadTarget", string.Empty, 24, Palette.Confirm, TextAlign.Center, ArtFontNames.SemiBold);
+        target.RectTransform.Place(UiKit.Top, new Vector2(0, 380), new Vector2(990, 32), UiKit.Top);
+        modal.txtKeypadTarget = target;
+        var keys = UiKit.Place(UiKit.Node(content, "Keypad"), UiKit.Top, new Vector2(0, 414), new Vector2(990, 76), UiKit.Top);
         string[] caps = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "⌫"];
         for (int i = 0; i < caps.Length; i++)
         {
@@ -63,7 +69,7 @@ public static class TradingWindowsBuilder
             key.RectTransform.Place(UiKit.TopLeft, new Vector2(i * 90, 0), new Vector2(82, 72), UiKit.TopLeft);
         }
 
-        var warningObj = UiKit.Place(UiKit.Node(content, "Warning"), UiKit.Top, new Vector2(0, 500), new Vector2(1000, 44), UiKit.Top);
+        var warningObj = UiKit.Place(UiKit.Node(content, "Warning"), UiKit.Top, new Vector2(0, 494), new Vector2(1000, 44), UiKit.Top);
         var warningText = UiKit.Text(warningObj.Transform, "Text", string.Empty, 26, Palette.Loss, TextAlign.Center, ArtFontNames.SemiBold);
         warningText.RectTransform.Stretch();
         modal.warning = UiKit.Group(warningObj, 0f, blocks: false);
@@ -80,7 +86,14 @@ public static class TradingWindowsBuilder
     {
         var row = UiKit.Place(UiKit.Node(content, name), UiKit.Top, new Vector2(0, y), new Vector2(900, 96), UiKit.Top);
         var cap = UiKit.Localized(row.Transform, "Caption", caption, key, 34, color, TextAlign.Left, ArtFontNames.Bold);
-        cap.RectTransform.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(260, 96), UiKit.TopLeft);
+        cap.RectTransform.Place(UiKit.TopLeft, new Vector2(0, 4), new Vector2(260, 52), UiKit.TopLeft);
+        var minimum = UiKit.Text(row.Transform, "Minimum", string.Empty, 22, Palette.InkSoft, TextAlign.Left, ArtFontNames.SemiBold);
+        minimum.RectTransform.Place(UiKit.TopLeft, new Vector2(0, 56), new Vector2(260, 32), UiKit.TopLeft);
+
+        // The frame of the keypad's field (blue) or of a refused one (red), behind the field.
+        var outline = UiKit.Image(row.Transform, "Outline", GameSprites.Get("trade/tag"), Palette.Confirm, ImageType.Sliced);
+        outline.RectTransform.Place(UiKit.TopLeft, new Vector2(270 - OutlineWidth, -OutlineWidth), new Vector2(480 + (2 * OutlineWidth), 96 + (2 * OutlineWidth)), UiKit.TopLeft);
+        outline.Enabled = false;
         var box = UiKit.Image(row.Transform, "Field", GameSprites.Get("trade/tag"), new Color(0.93f, 0.95f, 0.97f), ImageType.Sliced);
         box.RectTransform.Place(UiKit.TopLeft, new Vector2(270, 0), new Vector2(480, 96), UiKit.TopLeft);
         box.RaycastTarget = true;
@@ -99,6 +112,11 @@ public static class TradingWindowsBuilder
         var input = row.AddComponent<StopValueInput>();
         input.iptValue = banking;
         input.btnClean = clear;
+        input.txtCaption = cap;
+        input.txtMinimum = minimum;
+        input.outline = outline;
+        input.activeColor = Palette.Confirm;
+        input.refusedColor = Palette.Loss;
         clear.OnClick.AddListener(input.ClearFieldButton);
         field.OnBeginEdit.AddListener(_ =>
         {

@@ -35,6 +35,9 @@ public class BeginTradeModal : BaseModal
     public RectTransform? selectedContractImage;
     public StopValueInput? stopGain;
     public StopValueInput? stopLoss;
+
+    /// <summary>Says which field the on-screen keypad types into.</summary>
+    public Label? txtKeypadTarget;
     public AlphaGroup? warning;
     public Label? txtWarning;
     public TradingMinigameController? tradingGame;
@@ -50,14 +53,66 @@ public class BeginTradeModal : BaseModal
 
     public IReadOnlyList<ContractUI> ContractButtons => _contracts;
 
-    /// <summary>The stop field the on-screen keypad types into (the stop gain until another is touched).</summary>
-    public BankingLikeInputField? ActiveInput { get; set; }
+    /// <summary>The bull's explanation of the stops, with the distance it suggests ({0}).</summary>
+    public static LocalizedText StopStepText => new(
+        "O stop gain fecha a posição quando o lucro chega a ele; o stop loss, quando o prejuízo chega. Perto demais, a posição fecha logo no candle seguinte. Experimente {0} nos dois.",
+        "stop_step_msg");
+
+    /// <summary>The smallest distance under each stop's caption ({0}: the money).</summary>
+    public static LocalizedText MinimumText => new("mínimo {0}", "stop_minimum");
+
+    /// <summary>Over the keypad ({0}: the caption of its field).</summary>
+    public static LocalizedText KeypadTargetText => new("O teclado digita no {0}", "keypad_target");
+
+    private BankingLikeInputField? _activeInput;
+
+    /// <summary>The stop field the player last touched; none until one is.</summary>
+    public BankingLikeInputField? ActiveInput
+    {
+        get => _activeInput;
+        set
+        {
+            _activeInput = value;
+            ShowKeypadTarget();
+            PlayerTouchedTheStops();
+        }
+    }
+
+    /// <summary>The field the on-screen keypad types into: the one last touched, the stop gain before any.</summary>
+    public StopValueInput? KeypadTarget => stopLoss is not null && ReferenceEquals(_activeInput, stopLoss.iptValue) ? stopLoss : stopGain;
+
+    /// <summary>The bull explains the stops until the player has once confirmed some.</summary>
+    public static bool StopStepPending => !Settings.HasKey(StopGainKey);
+
+    /// <summary>The bull's stop explanation has been given in this window.</summary>
+    public bool StopStepShown { get; private set; }
+
+    /// <summary>A text of the language table (or its Portuguese default) with its values filled in.</summary>
+    public static string Localize(LocalizedText text, params object[] args)
+        => string.Format(TradeMath.Culture, LocalizationManager.TryGetText(text.key, out var t) ? t : text.text, args);
+
+    /// <summary>The stop explanation as the bull says it: "... Experimente $3.25 nos dois."</summary>
+    public static string StopStepMessage() => Localize(StopStepText, BankingLikeInputField.Format(RecommendedStopValue));
+
+    /// <summary>The warning that refuses a pair of stops, its minimum written as money ("pelo menos $2.00"), or none.</summary>
+    public static string? StopWarningText(double gain, double loss, float minimum)
+        => TradeMath.StopWarning(gain, loss, minimum) is { } w ? Localize(new LocalizedText(w.Text, w.Key), BankingLikeInputField.Format(minimum)) : null;
+
+    /// <summary>After the contracts hint: the bull explains the stops and names a distance to try (once, and only
+    /// while no stop was ever confirmed).</summary>
+    public void ShowStopStep()
+    {
+        if (StopStepShown || !StopStepPending) return;
+        StopStepShown = true;
+        BullMessage.ShowMessage(new LocalizedText(StopStepMessage(), string.Empty), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left);
+    }
 
     /// <summary>A key of the on-screen keypad: a digit, or '\b' to take the last digit back.</summary>
     public void PressKey(char key)
     {
-        var input = ActiveInput ?? stopGain?.iptValue;
+        var input = KeypadTarget?.iptValue;
         if (input?.field is not { } field) return;
+        PlayerTouchedTheStops();
         SoundManager.ClickSound();
         string digits = input.Digits;
         if (key == '\b') field.Text = digits.Length > 0 ? digits[..^1] : string.Empty;
@@ -71,6 +126,10 @@ public class BeginTradeModal : BaseModal
         float playerCash = GameDataManager.GameData.PlayerBundle?.Cash ?? 0f;
         stopGain?.Setup(Settings.GetFloat(StopGainKey, 0f), null);
         stopLoss?.Setup(Settings.GetFloat(StopLossKey, 0f), TradeMath.StopLossLimit(playerCash));
+        stopGain?.ShowMinimum(minStopValue);
+        stopLoss?.ShowMinimum(minStopValue);
+        StopStepShown = false;
+        ShowKeypadTarget();
         StartRoutine(SetupContracts(game));
         closeModalAction = () => tradingGame?.BeginGame(contractValue, stopGain?.Value ?? 0, stopLoss?.Value ?? 0);
     }
@@ -88,10 +147,12 @@ public class BeginTradeModal : BaseModal
     {
         SoundManager.ClickSound();
         double gain = stopGain?.Value ?? 0, loss = stopLoss?.Value ?? 0;
-        if (TradeMath.StopWarning(gain, loss, minStopValue) is { } w)
+        if (StopWarningText(gain, loss, minStopValue) is { } warningText)
         {
-            string text = LocalizationManager.TryGetText(w.Key, out var t) ? t : w.Text;
-            ShowWarning(string.Format(TradeMath.Culture, text, minStopValue), 3f);
+            // Each refused field stays outlined in red until the player changes it.
+            if (gain <= 0 || gain < minStopValue) stopGain?.Refuse();
+            if (loss <= 0 || loss < minStopValue) stopLoss?.Refuse();
+            ShowWarning(warningText, 3f);
             return;
         }
 
@@ -179,6 +240,20 @@ public class BeginTradeModal : BaseModal
         ? new LocalizedText("A quantidade de contratos para esse pregão é fixa.", "fixed_contracts_msg")
         : new LocalizedText("Com quantos contratos você quer fazer esse pregão?", "flexible_contracts_msg");
 
+    // Touching a stop field or the keypad after the contracts hint brings the stop explanation at once.
+    private void PlayerTouchedTheStops()
+    {
+        if (openModalAction is null && BullMessage.isOpened) ShowStopStep();
+    }
+
+    private void ShowKeypadTarget()
+    {
+        var target = KeypadTarget;
+        stopGain?.SetKeypadTarget(ReferenceEquals(target, stopGain));
+        stopLoss?.SetKeypadTarget(ReferenceEquals(target, stopLoss));
+        if (txtKeypadTarget is not null) txtKeypadTarget.Text = target?.txtCaption is { } caption ? Localize(KeypadTargetText, caption.Text) : string.Empty;
+    }
+
     /// <summary>The session started or was left: nothing is owed back any more.</summary>
     private void SettleEnergy()
     {
@@ -237,6 +312,20 @@ public class BeginTradeModal : BaseModal
         }
 
         bool fixedAmount = isFixedContracts;
-        openModalAction = () => BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
+        openModalAction = () =>
+        {
+            if (StopStepShown) return;
+
+            // A player who never confirmed stops hears about them next: the hint's button (or a touch on the
+            // stops) brings that step.
+            if (StopStepPending)
+            {
+                BullMessage.ShowConfirmationMessage(ContractMessage(fixedAmount), new LocalizedText("Entendi", "got_it"), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, buttonAction: ShowStopStep);
+            }
+            else
+            {
+                BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
+            }
+        };
     }
 }
