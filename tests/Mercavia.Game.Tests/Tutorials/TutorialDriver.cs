@@ -150,6 +150,17 @@ internal sealed class TutorialDriver
         }
     }
 
+    /// <summary>The canvas rectangle of the bull's body alone: its limbs, head and tie, not the balloon beside it.</summary>
+    public static RectF BullBody
+    {
+        get
+        {
+            var parts = new List<Image>();
+            (Bull.bull!.Find("Actor")?.Find("Body") ?? throw new InvalidOperationException("The bull has no body.")).SceneObject.GetComponentsInChildren(parts);
+            return Enclosing(parts.Where(i => i.Sprite is not null).Select(i => i.RectTransform.WorldRect));
+        }
+    }
+
     /// <summary>A canvas point over the floor, on screen, <paramref name="margin"/> pixels clear of every piece of
     /// furniture, of the avatar and of the bull with its balloon, all taken from their own rectangles.</summary>
     public static Vector2 FloorAwayFromFurniture(float margin = 60f)

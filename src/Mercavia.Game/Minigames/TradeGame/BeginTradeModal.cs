@@ -55,7 +55,7 @@ public class BeginTradeModal : BaseModal
 
     /// <summary>The bull's explanation of the stops, with the distance it suggests ({0}).</summary>
     public static LocalizedText StopStepText => new(
-        "O stop gain fecha a posição quando o lucro chega a ele; o stop loss, quando o prejuízo chega. Perto demais, a posição fecha logo no candle seguinte. Experimente {0} nos dois.",
+        "O stop gain fecha a posição quando o lucro chega a ele, e o stop loss quando o prejuízo chega. Perto demais, a posição fecha logo no candle seguinte. Experimente {0} nos dois.",
         "stop_step_msg");
 
     /// <summary>The smallest distance under each stop's caption ({0}: the money).</summary>
