@@ -150,10 +150,11 @@ public sealed class BeginTradeSetupTests : IDisposable
         Assert.Equal(gainRefused, gain.OutlineColor == Palette.Loss);
         Assert.Equal(lossRefused, loss.OutlineColor == Palette.Loss);
 
-        // The same value typed again is no change; a new one takes the red away from that field only.
+        // A text event that leaves the value as it was is no change; a new value takes the red away from that
+        // field only.
         var refused = gainRefused ? gain : loss;
         var other = gainRefused ? loss : gain;
-        refused.iptValue!.field!.Text = refused == gain ? gainDigits : lossDigits;
+        refused.iptValue!.OnFieldText(refused.iptValue.Digits);
         Assert.Equal(Palette.Loss, refused.OutlineColor);
         refused.SetValue(3.25);
         Assert.NotEqual(Palette.Loss, refused.OutlineColor);
