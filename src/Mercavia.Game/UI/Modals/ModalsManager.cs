@@ -17,6 +17,9 @@ public class ModalsManager : Component
     /// <summary>The open windows, bottom to top.</summary>
     public IReadOnlyList<BaseModal> Modals => _modalsList;
 
+    /// <summary>The scene's menu the back key treats as a window (the apartment's options menu), if any.</summary>
+    public static IBackKeyMenu? BackKeyMenu { get; set; }
+
     /// <summary>The window on top, if any.</summary>
     public static BaseModal? CurrentModal => singleton is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
 
@@ -113,7 +116,30 @@ public class ModalsManager : Component
     {
         if (Input.GetKeyUp(Key.Escape))
         {
-            CloseCurrentModal();
+            BackKey();
+        }
+    }
+
+    /// <summary>The back key does one thing: an open menu closes; else the top window closes where it may (one that
+    /// may not close stays); else, with nothing open, the menu opens where it says it may.</summary>
+    public static void BackKey()
+    {
+        var menu = BackKeyMenu is { } m && (m as Component)?.IsDestroyed != true ? m : null;
+        if (menu is { IsOpen: true })
+        {
+            menu.CloseByBackKey();
+            return;
+        }
+
+        if (CurrentModal is { } top)
+        {
+            CloseModal(top, true);
+            return;
+        }
+
+        if (menu is { MayOpenByBackKey: true } && singleton is not { _pendingOpens: > 0 })
+        {
+            menu.OpenByBackKey();
         }
     }
 
