@@ -101,7 +101,8 @@ public class OptionsManager : Component, IBackKeyMenu
     /// window or a tutorial, not busy with a piece of furniture.</summary>
     public bool MayOpenByBackKey =>
         !_isOpened
-        && GameManager.singleton is { IsDestroyed: false, IsPlayerFree: true }
+        && GameManager.singleton is { IsDestroyed: false, IsPlayerFree: true } apartment
+        && ReferenceEquals(apartment.optionsManager, this)
         && ModalsManager.CurrentModal is null
         && CharacterController.singleton is { IsDestroyed: false } avatar
         && avatar.CurrentBehaviour is not (CharacterBehaviourType.Blocked or CharacterBehaviourType.Interacting);
@@ -157,6 +158,7 @@ public class OptionsManager : Component, IBackKeyMenu
         }
 
         _isOpened = true;
+        ModalsManager.NoteChange();
         CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
         OverlayManager.HighlightHudElement(HudElement.Options);
         SetButtonLook(closeButtonNormal, closeButtonPressed);
@@ -180,6 +182,7 @@ public class OptionsManager : Component, IBackKeyMenu
         }
 
         _isOpened = false;
+        ModalsManager.NoteChange();
         animator?.SetBool(IsOpened, false);
         _disableDarkBG = disableBG;
         StopRoutine(_autoClose);
