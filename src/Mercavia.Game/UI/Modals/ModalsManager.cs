@@ -153,18 +153,21 @@ public class ModalsManager : Component
         var menu = BackKeyMenu is { } m && (m as Component)?.IsDestroyed != true ? m : null;
         if (menu is { IsOpen: true })
         {
+            Log.Info("Back key: the menu closes.");
             menu.CloseByBackKey();
             return;
         }
 
         if (CurrentModal is { } top)
         {
+            Log.Info(top.CanClose ? $"Back key: '{top.WindowName}' closes." : $"Back key: '{top.WindowName}' may not close and stays.");
             CloseModal(top, true);
             return;
         }
 
         if (menu is { MayOpenByBackKey: true } && singleton is not { _pendingOpens: > 0 })
         {
+            Log.Info("Back key: the menu opens.");
             menu.OpenByBackKey();
         }
     }
