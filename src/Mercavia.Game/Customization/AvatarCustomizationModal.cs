@@ -165,7 +165,8 @@ public class AvatarCustomizationModal : BaseModal
         DressApartmentAvatar(look);
     }
 
-    /// <summary>Buys clothes with Vexa Coins and puts them on; without enough coins the counter shakes.</summary>
+    /// <summary>Buys clothes with Vexa Coins once the player says yes, and puts them on; without enough coins the
+    /// counter shakes and nothing is asked.</summary>
     public void BuySkinElement(AvatarSkinElement skinElement)
     {
         ArgumentNullException.ThrowIfNull(skinElement);
@@ -174,7 +175,12 @@ public class AvatarCustomizationModal : BaseModal
             return;
         }
 
-        if (ItemRules.Purchase(item) is not { } owned)
+        global::House.PlayerInfoController.AskToSpendVexaCoins(item.Name ?? string.Empty, item.Cost, () => CompletePurchase(skinElement, item));
+    }
+
+    private void CompletePurchase(AvatarSkinElement skinElement, TierItemProxy item)
+    {
+        if (skinElement.IsBought || skinElement.IsDestroyed || ItemRules.Purchase(item) is not { } owned)
         {
             return;
         }

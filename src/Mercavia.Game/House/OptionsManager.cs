@@ -9,10 +9,18 @@ using Mercavia.UI;
 
 namespace House;
 
-/// <summary>The slide-out options menu behind the HUD's menu button: login, ranking, the avatar's look and sound.
-/// It closes by itself a few seconds after it opens.</summary>
-public class OptionsManager : Component
+/// <summary>The slide-out options menu behind the HUD's menu button: login, ranking, the avatar's look, settings,
+/// sound and quitting the game. It closes by itself a few seconds after it opens. The back key counts it as a window:
+/// it closes the menu when open, and opens it in a free apartment.</summary>
+public class OptionsManager : Component, IBackKeyMenu
 {
+    public const string QuitGameKey = "quit_game";
+    public const string QuitGameDefault = "Sair do jogo";
+    public const string QuitQuestionKey = "quit_game_question";
+    public const string QuitQuestionDefault = "Deseja sair do jogo?";
+    public const string QuitConfirmKey = "quit_confirm";
+    public const string QuitConfirmDefault = "Sair";
+
     public static readonly int IsOpened = Animator.StringToHash("isOpened");
 
     public static OptionsManager? singleton;
@@ -40,6 +48,10 @@ public class OptionsManager : Component
     public Button? btnRanking;
     public Button? btnEditAvatar;
 
+    /// <summary>The settings entry: shown, but it cannot be pressed yet.</summary>
+    public Button? btnSettings;
+    public Button? btnQuit;
+
     private WaitSeconds? _wait;
     private Routine? _autoClose;
     private bool _isOpened;
@@ -56,7 +68,11 @@ public class OptionsManager : Component
         }
     }
 
-    protected override void Awake() => singleton = this;
+    protected override void Awake()
+    {
+        singleton = this;
+        ModalsManager.BackKeyMenu = this;
+    }
 
     protected override void Start()
     {
@@ -74,6 +90,33 @@ public class OptionsManager : Component
         {
             singleton = null;
         }
+
+        if (ReferenceEquals(ModalsManager.BackKeyMenu, this))
+        {
+            ModalsManager.BackKeyMenu = null;
+        }
+    }
+
+    /// <summary>The apartment's start-up checks are done, no window is open and the avatar is free: not held by a
+    /// window or a tutorial, not busy with a piece of furniture.</summary>
+    public bool MayOpenByBackKey =>
+        !_isOpened
+        && GameManager.singleton is { IsDestroyed: false, IsPlayerFree: true } apartment
+        && ReferenceEquals(apartment.optionsManager, this)
+        && ModalsManager.CurrentModal is null
+        && CharacterController.singleton is { IsDestroyed: false } avatar
+        && avatar.CurrentBehaviour is not (CharacterBehaviourType.Blocked or CharacterBehaviourType.Interacting);
+
+    public void OpenByBackKey()
+    {
+        Open();
+        SoundManager.ClickSound();
+    }
+
+    public void CloseByBackKey()
+    {
+        Close(true);
+        SoundManager.ClickSound();
     }
 
     public void SetInteractivity(bool status)
@@ -115,6 +158,7 @@ public class OptionsManager : Component
         }
 
         _isOpened = true;
+        ModalsManager.NoteChange();
         CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
         OverlayManager.HighlightHudElement(HudElement.Options);
         SetButtonLook(closeButtonNormal, closeButtonPressed);
@@ -138,6 +182,7 @@ public class OptionsManager : Component
         }
 
         _isOpened = false;
+        ModalsManager.NoteChange();
         animator?.SetBool(IsOpened, false);
         _disableDarkBG = disableBG;
         StopRoutine(_autoClose);
@@ -213,5 +258,21 @@ public class OptionsManager : Component
         OverlayManager.DisableUiHighlight();
         OpenAvatarEditor?.Invoke();
         SoundManager.ClickSound();
+    }
+
+    /// <summary>The quit entry: the menu closes and a window asks whether to quit; yes quits as closing the game's
+    /// window does (the save is written on the way out), cancel leaves the player where they were.</summary>
+    public void QuitButton()
+    {
+        SoundManager.ClickSound();
+        var asked = ConfirmationModal.Ask(
+            new LocalizedText(QuitGameDefault, QuitGameKey),
+            LocalizationManager.GetValue(QuitQuestionKey, out string question) ? question : QuitQuestionDefault,
+            new LocalizedText(QuitConfirmDefault, QuitConfirmKey),
+            Device.Quit);
+
+        // The question's window keeps the menu's dimming; with no window to ask in, the menu closes as it always does.
+        Close(asked is null);
+        OverlayManager.DisableUiHighlight();
     }
 }

@@ -99,4 +99,13 @@ internal static class AvatarEditorFixture
         Assert.True(host.RunUntil(() => Editor.IsShown && ModalsManager.CurrentModal == Editor, 5f), "the editor did not open");
         host.Advance(0.5f);
     }
+
+    /// <summary>Answers the purchase question the editor asks before spending, with a tap on its confirm button.</summary>
+    public static void ConfirmPurchase(this HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => HouseFixture.Find<ConfirmationModal>() is { IsAsking: true, IsShown: true }, 5f), "no purchase question was asked");
+        host.Advance(0.5f);
+        host.Tap(HouseFixture.Find<ConfirmationModal>().SceneObject.Transform.Find("Panel")!.Find("Content")!.Find("Confirm")!.SceneObject);
+        host.Advance(0.5f);
+    }
 }

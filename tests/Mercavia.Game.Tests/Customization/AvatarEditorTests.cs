@@ -84,7 +84,7 @@ public sealed class AvatarEditorTests : IDisposable
         Assert.Equal(2, Player.PlayerItems!.Count);
 
         _host.Tap(hoodie.btnBuy!.SceneObject);
-        _host.Frame();
+        _host.ConfirmPurchase();
         var bought = Owned(Hoodie);
         Assert.Same(hoodie, editor.CurrentSkinElement);
         Assert.Same(bought, hoodie.PlayerItemData);
@@ -114,6 +114,11 @@ public sealed class AvatarEditorTests : IDisposable
         var editor = Editor;
         int shakes = HudManager.instance!.ShakeCount;
         editor.BuySkinElement(editor.Row(Hoodie));
+        if (buys)
+        {
+            _host.ConfirmPurchase();
+        }
+
         Assert.Equal(buys, Player.HasItemOnList(Hoodie));
         Assert.Equal(buys ? 0 : coins, Player.VexaCoins);
         Assert.Equal(buys ? shakes : shakes + 1, HudManager.instance.ShakeCount);

@@ -94,4 +94,63 @@ public sealed class OptionsMenuTests : IDisposable
         Host.Frame();
         Looks(storedMuted);
     }
+
+    private Button Answer(string button)
+        => HouseFixture.Find<ConfirmationModal>().SceneObject.Transform.Find("Panel")!.Find("Content")!.Find(button)!.SceneObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void The_entries_run_top_to_bottom_and_settings_shows_but_cannot_be_pressed()
+    {
+        var options = Open(storedMuted: false);
+        var buttons = new List<Button>();
+        options.SceneObject.GetComponentsInChildren(buttons);
+        var entries = buttons
+            .Where(b => !ReferenceEquals(b, options.menuButton))
+            .OrderBy(b => b.RectTransform.WorldRect.Center.Y)
+            .Select(b => b.SceneObject.GetComponentInChildren<global::Localization.LocalizedLabel>()!.Text)
+            .ToList();
+        Assert.Equal(["Entrar", "Ranking", "Editar avatar", "Configurações", "Som", "Sair do jogo"], entries);
+        Assert.False(options.btnSettings!.Interactable);
+        Assert.True(options.btnQuit!.Interactable);
+        foreach (var entry in new[] { options.btnSettings, options.btnQuit })
+        {
+            Assert.True(Host.WasDrawn(entry.TargetGraphic!), entry.Name + " is not drawn");
+        }
+    }
+
+    [Fact]
+    public void Quitting_asks_first_cancel_keeps_playing_and_confirm_requests_the_quit()
+    {
+        var options = Open(storedMuted: false);
+        Host.Tap(options.btnQuit!.TargetGraphic!.SceneObject);
+        var question = HouseFixture.Find<ConfirmationModal>();
+        Assert.True(Host.RunUntil(() => question.IsShown && question.IsAsking, 5f), "no question was asked");
+        Host.Advance(0.5f);
+        Assert.False(options.IsOpen, "the menu stayed open behind the question");
+        Assert.Equal("Deseja sair do jogo?", question.Message);
+        Assert.True(Host.IsTextDrawn("Sair do jogo") && Host.IsTextDrawn("Cancelar"));
+        Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
+
+        Host.Tap(Answer("Cancel").TargetGraphic!.SceneObject);
+        Host.Advance(1f);
+        Assert.False(Host.Device.QuitCalled, "cancel quit the game");
+        Assert.False(question.IsShown);
+        Assert.Empty(ModalsManager.singleton!.Modals);
+        Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
+        Assert.Equal(CharacterBehaviourType.None, CharacterController.singleton!.CurrentBehaviour);
+
+        // Asked again, the back key cancels too; then yes asks the game to quit.
+        options.QuitButton();
+        Host.Advance(1f);
+        Host.PressKey(Key.Escape);
+        Host.Advance(1f);
+        Assert.False(Host.Device.QuitCalled, "the back key quit the game");
+        Assert.False(question.IsShown);
+
+        options.QuitButton();
+        Host.Advance(1f);
+        Host.Tap(Answer("Confirm").TargetGraphic!.SceneObject);
+        Host.Frame();
+        Assert.True(Host.Device.QuitCalled, "yes did not ask the game to quit");
+    }
 }

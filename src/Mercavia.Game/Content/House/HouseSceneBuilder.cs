@@ -531,7 +531,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     private const float SoundIconInset = 30f;
     public const float OptionsMargin = 24f;
     public const float OptionsEntryStep = 102f;
-    private const int OptionsEntries = 4;
+    private const int OptionsEntries = 6;
     private const float OptionsEntryTop = OptionsMargin + UiArt.ButtonMargin;
 
     public static readonly Vector2 OptionsPanelSize = new(
@@ -563,9 +563,13 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         options.btnRanking = Entry("Ranking", "Ranking", "ranking", 1, ButtonStyle.Confirm, options.RankingButton);
         options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 2, ButtonStyle.Play, options.EditAvatarButton);
 
+        // Settings come later: the entry shows its place in grey, as the other entries that cannot be pressed yet.
+        options.btnSettings = Entry("Settings", "Configurações", "settings", 3, ButtonStyle.Confirm, () => { });
+        options.btnSettings.Interactable = false;
+
         // The sound entry is always live: its speaker icon shows whether the sound is on (waves) or off (a cross);
         // the grey pill stays for the entries that cannot be pressed.
-        var soundButton = Entry("Sound", "Som", "sound", 3, ButtonStyle.Confirm, () => { });
+        var soundButton = Entry("Sound", "Som", "sound", 4, ButtonStyle.Confirm, () => { });
         var soundIcon = UiKit.Image(soundButton.Transform, "Icon", GameSprites.Get("icon/sound_on"), Color.White);
         soundIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(SoundIconInset, 0), new Vector2(SoundIconSize, SoundIconSize), new Vector2(0, 0.5f));
         soundButton.SceneObject.AddComponent(new SoundButton
@@ -577,6 +581,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             soundOffUpSprite = GameSprites.Get("icon/sound_off"),
             soundOffDownSprite = GameSprites.ButtonPressed(ButtonStyle.Confirm),
         });
+
+        // Quitting is the last entry, in red: it asks before the game closes.
+        options.btnQuit = Entry("QuitGame", OptionsManager.QuitGameDefault, OptionsManager.QuitGameKey, 5, ButtonStyle.Danger, options.QuitButton);
 
         var menuButton = UiKit.IconButton(root.Transform, "MenuButton", GameSprites.Get("icon/menu"), new Vector2(80, 80), options.OptionsButton);
         menuButton.RectTransform.Place(UiKit.TopRight, new Vector2(-30, 16), new Vector2(80, 80), UiKit.TopRight);

@@ -14,8 +14,18 @@ public class ModalsManager : Component
     /// <summary>Windows whose opening routine waits out its delay.</summary>
     private int _pendingOpens;
 
+    // Every window opened or closed and every open or close of the menu counts one change, with the frame it came in.
+    // The back key acts on its release on what was there when it went down: a change since (a tap on a menu entry
+    // while the key is down, or in the same frame before the key was read) makes that press do nothing.
+    private static int _changes;
+    private static long _changeFrame = -1;
+    private int _pressChanges = -1;
+
     /// <summary>The open windows, bottom to top.</summary>
     public IReadOnlyList<BaseModal> Modals => _modalsList;
+
+    /// <summary>The scene's menu the back key treats as a window (the apartment's options menu), if any.</summary>
+    public static IBackKeyMenu? BackKeyMenu { get; set; }
 
     /// <summary>The window on top, if any.</summary>
     public static BaseModal? CurrentModal => singleton is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
@@ -50,12 +60,14 @@ public class ModalsManager : Component
         var list = manager._modalsList;
         if (list.Count > 1)
         {
+            NoteChange();
             modal.CloseWithoutAction(null);
             list.Remove(modal);
             list[^1].Open(hasAnimation, null, null);
         }
         else if (list.Count == 1 && ReferenceEquals(list[0], modal))
         {
+            NoteChange();
             modal.Close(hasAnimation, manager.DisableBackgroundIfUnused);
             list.RemoveAt(0);
         }
@@ -111,9 +123,52 @@ public class ModalsManager : Component
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            _pressChanges = _changeFrame == Time.FrameCount ? -1 : _changes;
+        }
+
         if (Input.GetKeyUp(Key.Escape))
         {
-            CloseCurrentModal();
+            bool unchanged = _pressChanges >= 0 && _pressChanges == _changes;
+            _pressChanges = -1;
+            if (unchanged)
+            {
+                BackKey();
+            }
+        }
+    }
+
+    /// <summary>Counts a change of what is open: a window opened or closed, the menu opened or closed.</summary>
+    public static void NoteChange()
+    {
+        _changes++;
+        _changeFrame = Time.FrameCount;
+    }
+
+    /// <summary>The back key does one thing: an open menu closes; else the top window closes where it may (one that
+    /// may not close stays); else, with nothing open, the menu opens where it says it may.</summary>
+    public static void BackKey()
+    {
+        var menu = BackKeyMenu is { } m && (m as Component)?.IsDestroyed != true ? m : null;
+        if (menu is { IsOpen: true })
+        {
+            Log.Info("Back key: the menu closes.");
+            menu.CloseByBackKey();
+            return;
+        }
+
+        if (CurrentModal is { } top)
+        {
+            Log.Info(top.CanClose ? $"Back key: '{top.WindowName}' closes." : $"Back key: '{top.WindowName}' may not close and stays.");
+            CloseModal(top, true);
+            return;
+        }
+
+        if (menu is { MayOpenByBackKey: true } && singleton is not { _pendingOpens: > 0 })
+        {
+            Log.Info("Back key: the menu opens.");
+            menu.OpenByBackKey();
         }
     }
 
@@ -147,6 +202,7 @@ public class ModalsManager : Component
             }
         }
 
+        NoteChange();
         OverlayManager.ShowDarkBackground();
         _pendingOpens++;
         try
@@ -161,6 +217,7 @@ public class ModalsManager : Component
             _pendingOpens--;
         }
 
+        NoteChange();
         modal.Open(hasAnimation, onOpen, onClose);
         list.Add(modal);
     }
