@@ -214,6 +214,10 @@ public class TradingSceneBuilder : ISceneBuilder
         behaviour.positiveColor = Palette.Gain;
         behaviour.negativeColor = Palette.Loss;
         behaviour.cameraBehaviour = cameraBehaviour;
+        cameraBehaviour.behaviour = behaviour;
+        cameraBehaviour.chartTop = ChartTop;
+        cameraBehaviour.chartBottom = ChartBottom;
+        cameraBehaviour.chartRight = RulerLeft;
         behaviour.ruler = ruler;
         behaviour.operationValueIndicator = indicator;
         behaviour.stopGain = stopGain;
