@@ -25,6 +25,14 @@ public class CameraBehaviour : Component
     public float chartBottom = 870f;
     public float chartRight = 1700f;
 
+    /// <summary>The chart's top and bottom while reviewing: below the review's bar and above the candle's card.</summary>
+    public float reviewTop = 96f;
+    public float reviewBottom = 870f;
+
+    /// <summary>Set while the review is open: the candles are framed between <see cref="reviewTop"/> and
+    /// <see cref="reviewBottom"/>.</summary>
+    public bool reviewing;
+
     /// <summary>Room kept above the highest high (for the action label over it) and below the lowest low, in pixels.</summary>
     public float topMargin = Candle.StatusLift + Candle.StatusHalfHeight + 24f;
     public float bottomMargin = 28f;
@@ -57,6 +65,10 @@ public class CameraBehaviour : Component
 
     /// <summary>Set once a drag has moved the camera away from the candle it was on.</summary>
     public bool IsScrolled => _scrolled;
+
+    private float Top => reviewing ? Math.Max(chartTop, reviewTop) : chartTop;
+
+    private float Bottom => reviewing ? Math.Min(chartBottom, reviewBottom) : chartBottom;
 
     private float ChartMiddle => (chartTop + chartBottom) / 2f;
 
@@ -152,14 +164,14 @@ public class CameraBehaviour : Component
             if (chart.stopLoss is { IsShown: true } l) Near((float)l.Value, near, ref lo, ref hi);
         }
 
-        float room = chartBottom - chartTop - topMargin - bottomMargin;
+        float room = Bottom - Top - topMargin - bottomMargin;
         float span = Math.Max(hi - lo, minSpan);
         float height = Math.Min(ChartSpace.UnitsPerPoint, room / span / scale);
 
         // The candle in focus keeps its closing at the middle while the range allows it, as before a long trend.
         double wanted = _currentCandle is not null && !_scrolled ? _currentCandle.closingValue : (lo + hi) / 2.0;
-        double above = (ChartMiddle - chartTop - topMargin) / (height * scale);
-        double below = (chartBottom - bottomMargin - ChartMiddle) / (height * scale);
+        double above = (ChartMiddle - Top - topMargin) / (height * scale);
+        double below = (Bottom - bottomMargin - ChartMiddle) / (height * scale);
         double lowest = hi - above, highest = lo + below;
         double middle = lowest <= highest ? Math.Clamp(wanted, lowest, highest) : (lo + hi) / 2.0;
 
