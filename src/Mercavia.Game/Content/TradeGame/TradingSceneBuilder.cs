@@ -271,7 +271,7 @@ public class TradingSceneBuilder : ISceneBuilder
 
     /// <summary>The tapped candle's card in the review: at the bottom left, over the counters the end window has
     /// already summed up; the chart is framed above it while the review is open.</summary>
-    public static readonly RectF CandleCard = new(24, 1080 - 24 - 300, 780, 300);
+    public static readonly RectF CandleCard = new(24, 1080 - 24 - 300, 1060, 300);
 
     public static float CandleCardTop => CandleCard.Y - 12f;
 
@@ -291,16 +291,16 @@ public class TradingSceneBuilder : ISceneBuilder
 
         review.candleCard = card;
         review.txtCandleTitle = Line("CandleTitle", 32, 18, 500, 32, Palette.Ink, ArtFontNames.Bold);
-        review.txtOpening = Line("Opening", 32, 70, 340, 28, Palette.Ink, ArtFontNames.SemiBold);
-        review.txtMax = Line("Max", 400, 70, 340, 28, Palette.Ink, ArtFontNames.SemiBold);
-        review.txtMin = Line("Min", 32, 112, 340, 28, Palette.Ink, ArtFontNames.SemiBold);
-        review.txtClosing = Line("Closing", 400, 112, 340, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtOpening = Line("Opening", 32, 70, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtMax = Line("Max", 520, 70, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtMin = Line("Min", 32, 112, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtClosing = Line("Closing", 520, 112, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
         var divider = UiKit.Image(node.Transform, "Divider", GameSprites.Get("trade/block"), ((Color)Palette.InkSoft).WithAlpha(0.25f));
         divider.RectTransform.Place(UiKit.TopLeft, new Vector2(32, 162), new Vector2(CandleCard.Width - 64, 2), UiKit.TopLeft);
         for (int i = 0; i < 3; i++)
         {
             float y = 176 + (i * 40);
-            review.tradeLines.Add(Line("Trade" + i, 32, y, 580, 22, Palette.InkSoft, ArtFontNames.SemiBold));
+            review.tradeLines.Add(Line("Trade" + i, 32, y, 820, 24, Palette.InkSoft, ArtFontNames.SemiBold));
             review.tradeResults.Add(Line("TradeResult" + i, CandleCard.Width - 32 - 150, y - 2, 150, 26, Palette.Ink, ArtFontNames.Bold, TextAlign.Right));
         }
 
