@@ -319,6 +319,172 @@ public sealed class TradingSceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void After_a_long_climb_every_candle_in_view_lies_between_the_bars_and_the_ruler_reads_the_stops_and_highs()
+    {
+        // Fifty candles climbing 1.5 a candle (75 points, far taller than the chart at its full scale), then a long
+        // position with its stops while the price rests at the top.
+        BeginManualSession();
+        Start(1, 4, 4);
+        for (int i = 0; i < 50; i++)
+        {
+            float open = 30f + (1.5f * i);
+            SpawnAndSettle(new TradeCandleValues(open, open + 1.5f, open - 0.5f, open + 2f), $"climbing, candle {i}");
+        }
+
+        Behaviour.Buy();
+        float top = Behaviour.CurrentCandle!.closingValue;
+        for (int i = 0; i < 6; i++)
+        {
+            float open = i % 2 == 0 ? top : top + 1f;
+            SpawnAndSettle(new TradeCandleValues(open, i % 2 == 0 ? top + 1f : top, top - 0.5f, top + 1.5f), $"resting, candle {i}");
+        }
+
+        Assert.Equal(TradeStatus.Bought, Behaviour.TradeStatus);
+        var ruler = Behaviour.ruler!;
+        foreach (var stop in new[] { Behaviour.stopGain!, Behaviour.stopLoss! })
+        {
+            float y = stop.RectTransform.AnchoredPosition.Y + TradingSceneBuilder.ChartTop;
+            Assert.InRange(y, TradingSceneBuilder.ChartTop, TradingSceneBuilder.ChartBottom);
+            Assert.Equal(stop.Value, ReadRuler(ruler, y), 2);
+        }
+
+        // The newest candle's wick reaches its high where the ruler reads that high.
+        var newest = Behaviour.CurrentCandle!;
+        var wick = Bounds(_host.DrawList.Commands.ToArray().Single(c => ReferenceEquals(c.Source2, newest.topWick)));
+        Assert.Equal(newest.maxValue, ReadRuler(ruler, wick.Y), 1);
+    }
+
+    // Spawns a candle, lets the camera ease for a second, and checks the drawn candles: each one in the chart's width
+    // (and its action label) lies between the top bar and the bottom bar, and they fill most of the chart.
+    private void SpawnAndSettle(TradeCandleValues candle, string when)
+    {
+        Behaviour.SpawnCandle(candle);
+        _host.Advance(1f);
+        var holder = Behaviour.candlesHolder!;
+        var inView = new HashSet<Candle>();
+        foreach (ref readonly var c in _host.DrawList.Commands)
+        {
+            if (c.Kind != DrawKind.Quad || c.Source2 is not Component who || !IsUnder(who.Transform, holder)) continue;
+            var box = Bounds(c);
+            float x = box.X + (box.Width / 2f);
+            if (x < 0 || x > TradingSceneBuilder.RulerLeft) continue;
+            Assert.True(box.Y >= TradingSceneBuilder.ChartTop - 0.5f && box.Bottom <= TradingSceneBuilder.ChartBottom + 0.5f, $"{when}: {who.SceneObject.Name} of {who.Transform.Parent?.SceneObject.Name} is drawn at {box}, outside the chart's height");
+            if (who.GetComponentInParent<Candle>() is { } owner) inView.Add(owner);
+        }
+
+        Assert.True(inView.Count >= Math.Min(Behaviour.Candles.Count, 20), $"{when}: only {inView.Count} of {Behaviour.Candles.Count} candles in view");
+    }
+
+    // The price the ruler's labels read at a canvas y, between the two labels around it.
+    private static double ReadRuler(Ruler ruler, float canvasY)
+    {
+        var labels = ruler.valuesList.Select(l => (Y: l.RectTransform.AnchoredPosition.Y + TradingSceneBuilder.ChartTop, V: (double)l.Value)).OrderBy(l => l.Y).ToList();
+        for (int i = 1; i < labels.Count; i++)
+        {
+            var (y0, v0) = labels[i - 1];
+            var (y1, v1) = labels[i];
+            if (canvasY >= y0 && canvasY <= y1) return v0 + ((canvasY - y0) / (y1 - y0) * (v1 - v0));
+        }
+
+        throw new InvalidOperationException($"no ruler labels around y {canvasY}");
+    }
+
+    [Fact]
+    public void In_the_review_a_drag_scrolls_to_the_ends_and_a_tap_on_release_shows_the_candle_and_its_trades()
+    {
+        // Two contracts: a long from 30 closed at 29 on the next candle (-$2.00), a short from 29.5 closed by its gain
+        // stop at 26.5 (+$6.00), then quiet candles up to thirty.
+        BeginManualSession();
+        Start(2, 3, 2);
+        Behaviour.SpawnCandle(new TradeCandleValues(31f, 30f, 29f, 33f));
+        Behaviour.Buy();
+        Behaviour.SpawnCandle(new TradeCandleValues(30f, 29f, 28.5f, 30.5f));
+        Behaviour.Sell();
+        Behaviour.SpawnCandle(new TradeCandleValues(29f, 29.5f, 28.25f, 30.75f));
+        Behaviour.Sell();
+        Behaviour.SpawnCandle(new TradeCandleValues(29.5f, 27f, 26f, 30f));
+        for (int i = 4; i < 30; i++) Behaviour.SpawnCandle(new TradeCandleValues(27f + (i % 2), 28f - (i % 2), 26.5f, 28.5f));
+        Assert.Equal(2, Behaviour.Trades.Count);
+        Behaviour.GameOver();
+        Assert.True(_host.RunUntil(() => Behaviour.endTradeModal!.btnReview!.Interactable, 8f), "the review button did not come");
+        Behaviour.endTradeModal!.Review();
+        Assert.True(_host.RunUntil(() => Behaviour.isReviewing, 3f), "the review did not open");
+        _host.Advance(1f);
+
+        var camera = Behaviour.camera!;
+        var review = Behaviour.reviewTradePanel!;
+        var cameraBehaviour = Behaviour.cameraBehaviour!;
+        float focus = Behaviour.Candles[^1].Transform.Position.X - CameraBehaviour.CandleViewOffset.X;
+        Assert.Equal(focus, camera.Transform.Position.X, 1);
+
+        // A drag that starts on a candle scrolls the chart with the finger and taps nothing.
+        var onCandle = camera.WorldToScreen(Behaviour.Candles[25].Transform.Position);
+        _host.Drag(onCandle, onCandle + new Vector2(400, 0));
+        Assert.Equal(focus - 400, camera.Transform.Position.X, 1);
+        Assert.Same(Behaviour.Candles[^1], cameraBehaviour.CurrentCandle);
+        Assert.Equal(-1, review.CandleIndex);
+        Assert.Equal(0f, review.candleCard!.Alpha);
+
+        // Past the ends it stops with the last candle, then the first, at the focus.
+        _host.Drag(new Vector2(1600, 500), new Vector2(100, 500));
+        _host.Drag(new Vector2(1600, 500), new Vector2(100, 500));
+        Assert.Equal(focus, camera.Transform.Position.X, 1);
+        _host.Drag(new Vector2(300, 500), new Vector2(1600, 500));
+        _host.Drag(new Vector2(300, 500), new Vector2(1600, 500));
+        Assert.Equal(Behaviour.Candles[0].Transform.Position.X - CameraBehaviour.CandleViewOffset.X, camera.Transform.Position.X, 1);
+        _host.Advance(1f);
+
+        // A press alone does nothing; the release taps the candle, which glides to the focus and fills the card.
+        foreach (var (index, values, lines) in new[]
+        {
+            (1, new[] { "Abertura: 30.00", "Máxima: 30.50", "Mínima: 28.50", "Fechamento: 29.00" }, new[] { ("Compra · 2 contratos · entrada 30.00 · saída 29.00", "-$2.00", (Color)Mercavia.Content.Art.Palette.Loss) }),
+            (3, new[] { "Abertura: 29.50", "Máxima: 30.00", "Mínima: 26.00", "Fechamento: 27.00" }, new[] { ("Venda · 2 contratos · entrada 29.50 · saída 26.50", "+$6.00", (Color)Mercavia.Content.Art.Palette.GainOutline) }),
+            (10, new[] { "Abertura: 27.00", "Máxima: 28.50", "Mínima: 26.50", "Fechamento: 28.00" }, Array.Empty<(string, string, Color)>()),
+        })
+        {
+            var candle = Behaviour.Candles[index];
+            var at = camera.WorldToScreen(candle.Transform.Position);
+            Input.FeedPointerMove(at);
+            Input.FeedPointerDown(at);
+            _host.Frame();
+            _host.Frame();
+            Assert.NotSame(candle, cameraBehaviour.CurrentCandle);
+            Input.FeedPointerUp(at);
+            _host.Frame();
+            Assert.Same(candle, cameraBehaviour.CurrentCandle);
+            _host.Advance(0.7f);
+            Assert.Equal(candle.Transform.Position.X - CameraBehaviour.CandleViewOffset.X, camera.Transform.Position.X, 1);
+
+            Assert.Equal(index, review.CandleIndex);
+            Assert.Equal(1f, review.candleCard.Alpha, 2);
+            Assert.Equal("Candle " + (index + 1), review.txtCandleTitle!.Text);
+            Assert.Equal(values, new[] { review.txtOpening!.Text, review.txtMax!.Text, review.txtMin!.Text, review.txtClosing!.Text });
+            var shown = review.tradeLines.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Text).ToArray();
+            Assert.Equal(lines.Select(l => l.Item1), shown);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Assert.Equal(lines[i].Item2, review.tradeResults[i].Text);
+                Assert.Equal(lines[i].Item3, review.tradeResults[i].Color);
+            }
+
+            Assert.Equal(lines.Length == 0, review.txtNoTrades!.SceneObject.ActiveSelf);
+            Assert.True(_host.IsTextDrawn(values[0]), "the card is not drawn");
+        }
+    }
+
+    // Starts the session through the begin-trade window with candles that come only when the test spawns them.
+    private void BeginManualSession()
+    {
+        var controller = (TradingMinigameController)TradingControllerBase.singleton!;
+        controller.settings = new TradingSettings { name = "Pregão", delayToSpawnCandle = 1000f, stepsAmount = 1000, contractsValues = [1] };
+        var begin = Behaviour.beginTradeModal!;
+        begin.stopGain!.iptValue!.field!.Text = "300";
+        begin.stopLoss!.iptValue!.field!.Text = "200";
+        begin.Begin();
+        Assert.True(_host.RunUntil(() => !Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 3f), "the begin-trade window did not close");
+    }
+
     // Walks the last frame's draw list with its clip stack: whatever a candle (or its label) puts on screen must lie in
     // the chart's rectangle once clipped. Some of it must be drawn partly outside unclipped, or the check proves nothing.
     private void AssertChartStaysInside(string when)

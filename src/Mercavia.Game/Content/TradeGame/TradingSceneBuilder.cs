@@ -214,6 +214,10 @@ public class TradingSceneBuilder : ISceneBuilder
         behaviour.positiveColor = Palette.Gain;
         behaviour.negativeColor = Palette.Loss;
         behaviour.cameraBehaviour = cameraBehaviour;
+        cameraBehaviour.behaviour = behaviour;
+        cameraBehaviour.chartTop = ChartTop;
+        cameraBehaviour.chartBottom = ChartBottom;
+        cameraBehaviour.chartRight = RulerLeft;
         behaviour.ruler = ruler;
         behaviour.operationValueIndicator = indicator;
         behaviour.stopGain = stopGain;
@@ -225,6 +229,9 @@ public class TradingSceneBuilder : ISceneBuilder
         // Windows and the bull.
         var (layer, _, _, _) = UiKit.WindowLayer("Windows", 100);
         var review = TradingWindowsBuilder.BuildReviewPanel(hud, block);
+        BuildCandleCard(review);
+        cameraBehaviour.reviewTop = ReviewBarHeight;
+        cameraBehaviour.reviewBottom = CandleCardTop;
         behaviour.reviewTradePanel = review;
         behaviour.beginTradeModal = BuildBeginTrade(layer);
         behaviour.endTradeModal = BuildEndTrade(layer, review);
@@ -257,6 +264,50 @@ public class TradingSceneBuilder : ISceneBuilder
         });
         var starter = new SceneObject("TradingStarter").AddComponent<TradingStarter>();
         starter.session = controllerObj;
+    }
+
+    /// <summary>How far down the review's bar reaches over the chart.</summary>
+    public const float ReviewBarHeight = 130f;
+
+    /// <summary>The tapped candle's card in the review: at the bottom left, over the counters the end window has
+    /// already summed up; the chart is framed above it while the review is open.</summary>
+    public static readonly RectF CandleCard = new(24, 1080 - 24 - 300, 1060, 300);
+
+    public static float CandleCardTop => CandleCard.Y - 12f;
+
+    /// <summary>The review's card of the tapped candle: its four values and the trades made on it.</summary>
+    private static void BuildCandleCard(ReviewTradePanel review)
+    {
+        var canvas = review.SceneObject.GetComponentInParent<Canvas>()!.SceneObject;
+        var node = UiKit.Place(UiKit.Node(canvas.Transform, "CandleCard"), UiKit.TopLeft, new Vector2(CandleCard.X, CandleCard.Y), new Vector2(CandleCard.Width, CandleCard.Height), UiKit.TopLeft);
+        UiKit.Panel(node.Transform, "Panel");
+        var card = UiKit.Group(node, 0f, blocks: false);
+        Label Line(string name, float x, float y, float width, float size, Color color, string font, TextAlign align = TextAlign.Left)
+        {
+            var label = UiKit.Text(node.Transform, name, string.Empty, size, color, align, font);
+            label.RectTransform.Place(UiKit.TopLeft, new Vector2(x, y), new Vector2(width, size + 12), UiKit.TopLeft);
+            return label;
+        }
+
+        review.candleCard = card;
+        review.txtCandleTitle = Line("CandleTitle", 32, 18, 500, 32, Palette.Ink, ArtFontNames.Bold);
+        review.txtOpening = Line("Opening", 32, 70, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtMax = Line("Max", 520, 70, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtMin = Line("Min", 32, 112, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        review.txtClosing = Line("Closing", 520, 112, 460, 28, Palette.Ink, ArtFontNames.SemiBold);
+        var divider = UiKit.Image(node.Transform, "Divider", GameSprites.Get("trade/block"), ((Color)Palette.InkSoft).WithAlpha(0.25f));
+        divider.RectTransform.Place(UiKit.TopLeft, new Vector2(32, 162), new Vector2(CandleCard.Width - 64, 2), UiKit.TopLeft);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 176 + (i * 40);
+            review.tradeLines.Add(Line("Trade" + i, 32, y, 820, 24, Palette.InkSoft, ArtFontNames.SemiBold));
+            review.tradeResults.Add(Line("TradeResult" + i, CandleCard.Width - 32 - 150, y - 2, 150, 26, Palette.Ink, ArtFontNames.Bold, TextAlign.Right));
+        }
+
+        review.txtNoTrades = Line("NoTrades", 32, 176, 700, 24, Palette.InkSoft, ArtFontNames.Regular);
+        review.gainColor = Palette.GainOutline;
+        review.lossColor = Palette.Loss;
+        review.evenColor = Palette.InkSoft;
     }
 
     /// <summary>The window before the session; none skips it (the controller then starts the session itself).</summary>

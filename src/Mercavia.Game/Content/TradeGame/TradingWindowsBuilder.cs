@@ -204,7 +204,7 @@ public static class TradingWindowsBuilder
         panel.RectTransform.Place(UiKit.TopLeft, new Vector2(0, -140), new Vector2(1920, 130), UiKit.TopLeft);
         var title = UiKit.Text(panel.Transform, "Title", "Fim do Pregão", 40, Color.White, TextAlign.Left, ArtFontNames.Bold);
         title.RectTransform.Place(UiKit.TopLeft, new Vector2(36, 12), new Vector2(700, 60), UiKit.TopLeft);
-        var hint = UiKit.Localized(panel.Transform, "Hint", "Toque em um candle para olhar para ele.", "review_hint", 26, new Color(1, 1, 1, 0.7f), TextAlign.Left, ArtFontNames.Regular);
+        var hint = UiKit.Localized(panel.Transform, "Hint", "Arraste para rolar o gráfico. Toque em um candle para ver seus valores.", "review_hint", 26, new Color(1, 1, 1, 0.7f), TextAlign.Left, ArtFontNames.Regular);
         hint.RectTransform.Place(UiKit.TopLeft, new Vector2(36, 72), new Vector2(900, 44), UiKit.TopLeft);
         var review = panel.SceneObject.AddComponent<ReviewTradePanel>();
         var done = UiKit.Button(panel.Transform, "FinishReviewButton", "Concluir revisão", "finish_review", ButtonStyle.Play, new Vector2(380, 100), review.FinishReview);

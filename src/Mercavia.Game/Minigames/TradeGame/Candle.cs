@@ -11,6 +11,12 @@ public class Candle : Component
     public const float WickWidth = 5f;
     public const float Outline = 3f;
 
+    /// <summary>How far above the candle's high its action label sits (its centre, in pixels).</summary>
+    public const float StatusLift = 34f;
+
+    /// <summary>The action label's half height: the label reaches this far above <see cref="StatusLift"/>.</summary>
+    public const float StatusHalfHeight = 22f;
+
     public SpriteRenderer? candle;
     public SpriteRenderer? candleOutline;
     public SpriteRenderer? topWick;
@@ -104,20 +110,31 @@ public class Candle : Component
         Layout(previousCandle);
     }
 
-    /// <summary>Sizes the body and wicks in world units per price point and places the candle one step after the
-    /// previous one, its body starting at the previous candle's closing point.</summary>
+    /// <summary>Places the candle one step after the previous one, its body starting at the previous candle's closing
+    /// point, sizes it and pops it in.</summary>
     private void Layout(Candle? previous)
     {
         float spacing = TradingMinigameBehaviour.singleton?.spaceBetweenCandles ?? 48;
         float x = previous is null ? 0f : previous.Transform.Position.X + spacing;
+        Transform.Position = new Vector2(x, Transform.Position.Y);
+        Reshape();
+        Pop();
+    }
+
+    /// <summary>Sizes the body and wicks and sets the candle's height from its prices at the chart's current vertical
+    /// scale, keeping its x (the camera calls it when the scale changes).</summary>
+    public void Reshape()
+    {
+        float spacing = TradingMinigameBehaviour.singleton?.spaceBetweenCandles ?? 48;
+        float unit = ChartSpace.PointHeight;
         float top = Math.Max(openingValue, closingValue), bottom = Math.Min(openingValue, closingValue);
-        float bodyHeight = (top - bottom) * ChartSpace.UnitsPerPoint;
+        float bodyHeight = (top - bottom) * unit;
         float centre = ChartSpace.WorldY((top + bottom) / 2f);
-        Transform.Position = new Vector2(x, centre);
+        Transform.Position = new Vector2(Transform.Position.X, centre);
         if (candle is not null) candle.Size = new Vector2(BodyWidth, bodyHeight);
         if (candleOutline is not null) candleOutline.Size = new Vector2(BodyWidth + (2 * Outline), bodyHeight + (2 * Outline));
-        float topWickHeight = Math.Abs(maxValue - top) * ChartSpace.UnitsPerPoint;
-        float bottomWickHeight = Math.Abs(minValue - bottom) * ChartSpace.UnitsPerPoint;
+        float topWickHeight = Math.Abs(maxValue - top) * unit;
+        float bottomWickHeight = Math.Abs(minValue - bottom) * unit;
         if (topWick is not null)
         {
             topWick.Size = new Vector2(WickWidth, topWickHeight);
@@ -132,17 +149,15 @@ public class Candle : Component
 
         if (hitBox is not null)
         {
-            float full = (maxValue - minValue) * ChartSpace.UnitsPerPoint;
+            float full = (maxValue - minValue) * unit;
             hitBox.Size = new Vector2(spacing, Math.Max(full, 40f));
             hitBox.Offset = new Vector2(0, ChartSpace.WorldY((maxValue + minValue) / 2f) - centre);
         }
 
         if (candleStatus is not null)
         {
-            candleStatus.Transform.LocalPosition = new Vector2(0, ChartSpace.WorldY(maxValue) - centre - 34f);
+            candleStatus.Transform.LocalPosition = new Vector2(0, ChartSpace.WorldY(maxValue) - centre - StatusLift);
         }
-
-        Pop();
     }
 
     private void Pop()

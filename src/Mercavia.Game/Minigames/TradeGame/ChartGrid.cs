@@ -3,7 +3,7 @@ using Mercavia.Engine;
 
 namespace Minigame.TradeGame;
 
-/// <summary>The chart's faint grid: a line at every whole price and every fourth candle, following the camera.</summary>
+/// <summary>The chart's faint grid: a line at every ruler label's price and every fourth candle, following the camera.</summary>
 public class ChartGrid : Component
 {
     public Camera? mainCamera;
@@ -17,10 +17,11 @@ public class ChartGrid : Component
     {
         if (mainCamera is null) return;
         var view = mainCamera.ViewRect;
-        int first = (int)Math.Ceiling(ChartSpace.PriceAt(view.Y));
+        int step = ChartSpace.LabelStep(Ruler.MinLabelSpacing);
+        int first = (int)Math.Ceiling(ChartSpace.PriceAt(view.Y) / step) * step;
         for (int i = 0; i < horizontal.Count; i++)
         {
-            float y = ChartSpace.ScreenY(mainCamera, first - i);
+            float y = ChartSpace.ScreenY(mainCamera, first - (i * step));
             var line = horizontal[i];
             line.AnchoredPosition = new Vector2(0, y);
             line.SceneObject.SetActive(y > top && y < bottom);

@@ -81,17 +81,27 @@ public class Ruler : Component
         }
     }
 
-    // The labels are a pool: each frame they take the whole prices the view shows, from the top down.
+    /// <summary>The label that shows <paramref name="value"/> now, if the ruler shows it.</summary>
+    public RulerValue? LabelOf(int value) => _valuesDictionary.GetValueOrDefault(value);
+
+    /// <summary>The whole prices between two labels: wider as the chart's scale shrinks, so the labels never crowd.</summary>
+    public int Step => ChartSpace.LabelStep(MinLabelSpacing);
+
+    /// <summary>The least room between two labels, in pixels.</summary>
+    public const float MinLabelSpacing = 40f;
+
+    // The labels are a pool: each frame they take the round prices the view shows, from the top down.
     private void Relabel()
     {
         if (mainCamera is null || valuesList.Count == 0) return;
         var view = mainCamera.ViewRect;
-        int top = (int)Math.Ceiling(ChartSpace.PriceAt(view.Y));
+        int step = Step;
+        int top = (int)Math.Ceiling(ChartSpace.PriceAt(view.Y) / step) * step;
         _valuesDictionary.Clear();
         for (int i = 0; i < valuesList.Count; i++)
         {
             var label = valuesList[i];
-            int v = top - i;
+            int v = top - (i * step);
             label.Value = v;
             _valuesDictionary[v] = label;
             label.RectTransform.AnchoredPosition = new Vector2(label.RectTransform.AnchoredPosition.X, GetRulersYPositionByValue(v));

@@ -37,12 +37,24 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
     public bool isReviewing;
 
     private readonly List<Candle> _candlesList = [];
+    private readonly List<TradeRecord> _trades = [];
+    private int _positionCandle = -1;
+    private bool _pressing;
+    private bool _dragging;
+    private System.Numerics.Vector2 _pressAt;
+    private float _lastPointerX;
     private TradingMinigameController? _minigameController;
     private Candle? _currentCandle;
     private int _contractMultiplier = 1;
     private int _candleSoundIndex = -1;
 
     public IReadOnlyList<Candle> Candles => _candlesList;
+
+    /// <summary>The session's closed positions, in the order they closed.</summary>
+    public IReadOnlyList<TradeRecord> Trades => _trades;
+
+    /// <summary>How far (canvas pixels) a press moves before it scrolls the review instead of tapping a candle.</summary>
+    public const float DragThreshold = 12f;
 
     public Candle? CurrentCandle => _currentCandle;
 
@@ -90,10 +102,15 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
         reviewTradePanel?.Setup(
             settings.name,
-            () => isReviewing = true,
+            () =>
+            {
+                isReviewing = true;
+                if (cameraBehaviour is not null) cameraBehaviour.reviewing = true;
+            },
             () =>
             {
                 isReviewing = false;
+                if (cameraBehaviour is not null) cameraBehaviour.reviewing = false;
                 if (_currentCandle is not null) cameraBehaviour?.Move(_currentCandle, 0.5f, true);
                 endTradeModal?.ShowModalWithoutAnimation();
             });
@@ -134,6 +151,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         if (tradeStatus == TradeStatus.None)
         {
             TradeStatus = TradeStatus.Bought;
+            _positionCandle = _candlesList.Count - 1;
             operationValueIndicator?.ShowLine(candle, TradeStatus.Bought);
             stopGain?.Show(boughtValue, TradeStatus.Bought);
             stopLoss?.Show(boughtValue, TradeStatus.Bought);
@@ -155,6 +173,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         if (tradeStatus == TradeStatus.None)
         {
             TradeStatus = TradeStatus.Sold;
+            _positionCandle = _candlesList.Count - 1;
             operationValueIndicator?.ShowLine(candle, TradeStatus.Sold);
             stopGain?.Show(soldValue, TradeStatus.Sold);
             stopLoss?.Show(soldValue, TradeStatus.Sold);
@@ -205,12 +224,30 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
             resultLabel.Show(stopType, (float)TradeMath.Round2(newCash - cash), at);
         }
 
+        RecordTrade(stopType, newCash);
         TradeStatus = TradeStatus.None;
         Profits = 0f;
         UpdateCash(newCash);
         operationValueIndicator?.HideAll();
         stopGain?.Hide();
         stopLoss?.Hide();
+    }
+
+    // The position as it closes: the entry is the price of the side still open (the closing action has only written its
+    // own side's price), the exit is the stop that hit or the newest closing.
+    private void RecordTrade(StopType stopType, float newCash)
+    {
+        if (tradeStatus is not (TradeStatus.Bought or TradeStatus.Sold)) return;
+        double entry = tradeStatus == TradeStatus.Bought ? boughtValue : soldValue;
+        double exit = stopType switch
+        {
+            StopType.Gain => StopGainValue,
+            StopType.Loss => StopLossValue,
+            _ => _currentCandle?.closingValue ?? entry,
+        };
+        int last = _candlesList.Count - 1;
+        _trades.Add(new TradeRecord(tradeStatus, contracts, TradeMath.Round2(entry), TradeMath.Round2(exit), (float)TradeMath.Round2(TradeMath.Round2(newCash) - cash), stopType, _positionCandle < 0 ? last : _positionCandle, last));
+        _positionCandle = -1;
     }
 
     protected override void UpdateCash(float value) => base.UpdateCash((float)TradeMath.Round2(value));
@@ -233,13 +270,50 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
     protected override void Update()
     {
         PressTradeKeys();
-        if (!isReviewing || !Input.GetMouseButtonDown(0) || camera is null) return;
+        Review();
+    }
 
-        // A tap on the bars around the chart is not a tap on the candle hidden under them.
-        if (camera.ClipRect is { } chart && !chart.Contains(Input.PointerPosition)) return;
-        var world = camera.ScreenToWorld(Input.PointerPosition);
+    // While reviewing, a press on the chart that moves past the threshold scrolls it with the finger; one that lifts
+    // without moving taps the candle under it, which then comes to the focus and fills the review's panel.
+    private void Review()
+    {
+        if (!isReviewing || camera is null)
+        {
+            _pressing = _dragging = false;
+            return;
+        }
+
+        var pointer = Input.PointerPosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            // A press on the bars around the chart, or on the review's own panel, is not a press on the chart.
+            bool onChart = camera.ClipRect is not { } chart || chart.Contains(pointer);
+            _pressing = onChart && reviewTradePanel?.Covers(pointer) != true;
+            _dragging = false;
+            _pressAt = pointer;
+            _lastPointerX = pointer.X;
+            return;
+        }
+
+        if (!_pressing) return;
+        if (!_dragging && System.Numerics.Vector2.Distance(pointer, _pressAt) > DragThreshold) _dragging = true;
+        if (_dragging && pointer.X != _lastPointerX) cameraBehaviour?.ScrollBy(pointer.X - _lastPointerX);
+        _lastPointerX = pointer.X;
+        if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
+        {
+            if (!_dragging) TapCandle(pointer);
+            _pressing = _dragging = false;
+        }
+    }
+
+    private void TapCandle(System.Numerics.Vector2 pointer)
+    {
+        var world = camera!.ScreenToWorld(pointer);
         var hit = Physics2D.Raycast(world, new System.Numerics.Vector2(0, 1), 100f, 1 << ChartSpace.CandleLayer);
-        if (hit.Collider?.GetComponent<Candle>() is { } candle) cameraBehaviour?.Move(candle, 0.5f, true);
+        if (hit.Collider?.GetComponent<Candle>() is not { } candle) return;
+        cameraBehaviour?.Move(candle, 0.5f, true);
+        int index = _candlesList.IndexOf(candle);
+        reviewTradePanel?.ShowCandle(index, candle.Values, _trades);
     }
 
     /// <summary>While the session runs with no window open, C, B or Up buy and V, S or Down sell (the buttons' and the
