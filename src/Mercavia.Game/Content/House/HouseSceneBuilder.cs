@@ -158,11 +158,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         cameraManager.maxValueX = houseRoom.cameraMax.X;
         cameraManager.minValueY = 540;
         cameraManager.maxValueY = 540;
+        // The follow keeps the avatar mid-view within the room's ends (bounds from the room's size and the zoom):
+        // anywhere within half a view of the left wall the door shows whole, and likewise the rack on the right.
         cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
-
-        // Standing at the door shows the room's left end whole; as far from the right wall, its right end.
-        cameraManager.followFromX = DoorAt.X;
-        cameraManager.followToX = RoomArt.RoomWidth - DoorAt.X;
         return (camera, cameraManager);
     }
 
@@ -318,10 +316,10 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         var chairAt = WorkstationAt + new Vector2(-150, 70);
         var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", chairAt, AvatarRig.DepthOrder(chairAt.Y) - ChairDepth);
-        _ = seat;
         var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, AvatarRig.DepthOrder(WorkstationAt.Y), chairAt, true);
         work.targetPoint!.LocalRotation = FacingAway;
         work.modal = workstationModal;
+        work.chairSeat = seat;
         work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", chairAt + FurnitureArt.ChairBackOffset, AvatarRig.DepthOrder(chairAt.Y) + ChairDepth);
 
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
