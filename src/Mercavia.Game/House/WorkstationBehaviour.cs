@@ -22,10 +22,14 @@ public class WorkstationBehaviour : HouseItemBehaviour
     public SpriteRenderer? chairSeat;
 
     /// <summary>How far in front of the chair's wheels the avatar's feet land when it gets up.</summary>
-    public const float StandClearance = 36f;
+    public const float StandClearance = 40f;
 
-    /// <summary>Where the avatar stands once up from the chair: in front of the seat's drawn foot, on its middle (the
-    /// seat point itself while the scene has no chair).</summary>
+    /// <summary>How far toward the room the avatar steps out of the chair: from the seat's middle to a little past its
+    /// left edge, so that the chair shows beside the avatar rather than around it.</summary>
+    public const float StandAside = 20f;
+
+    /// <summary>Where the avatar stands once up from the chair: in front of the seat's drawn foot and to its room side
+    /// (the seat point itself while the scene has no chair).</summary>
     public Vector2 StandPoint
     {
         get
@@ -36,7 +40,7 @@ public class WorkstationBehaviour : HouseItemBehaviour
             }
 
             var drawn = TapArea.LocalDrawnRect(chairSeat);
-            return chairSeat.Transform.Position + new Vector2(drawn.Center.X, drawn.Bottom + StandClearance);
+            return chairSeat.Transform.Position + new Vector2(drawn.Left - StandAside, drawn.Bottom + StandClearance);
         }
     }
 

@@ -37,7 +37,12 @@ public static class EditorArt
         RegisterOutfitThumbs(catalog);
     }
 
-    /// <summary>Sized and placed as the outfit's own thumbnail, so a row's picture only changes colour.</summary>
+    /// <summary>The outfit pictures in the other colours are the outfit's own thumbnail (160 x 240) at this scale: the
+    /// same shape, so a row's picture only changes colour, at the size a row shows it.</summary>
+    private const float ThumbScale = 0.75f;
+    private const int ThumbWidth = (int)(160 * ThumbScale), ThumbHeight = (int)(240 * ThumbScale);
+
+    /// <summary>Placed as the outfit's own thumbnail, so a row's picture only changes colour.</summary>
     private static void RegisterOutfitThumbs(ArtCatalog catalog)
     {
         foreach (string type in AvatarArt.BodyTypes)
@@ -48,10 +53,10 @@ public static class EditorArt
                 for (int id = 2; id <= AvatarArt.ClothColors.Length; id++)
                 {
                     var cloth = AvatarArt.ClothColors[id - 1];
-                    catalog.Add(new ArtSprite(ItemArt.OutfitThumb(outfit, type, id), ArtGroups.Characters, 160, 240, (c, s) =>
+                    catalog.Add(new ArtSprite(ItemArt.OutfitThumb(outfit, type, id), ArtGroups.Characters, ThumbWidth, ThumbHeight, (c, s) =>
                     {
-                        c.Translate(s.Width / 2f, s.Height - 6);
-                        c.Scale(2f / 3f);
+                        c.Translate(s.Width / 2f, s.Height - (6 * ThumbScale));
+                        c.Scale(2f / 3f * ThumbScale);
                         AvatarArt.DrawWhole(c, female, AvatarArt.SkinColors[1], cloth, outfit);
                     })
                     { Pivot = new Vector2(0.5f, 1f) });
