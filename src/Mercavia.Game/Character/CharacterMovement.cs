@@ -143,6 +143,11 @@ public class CharacterMovement : Component
         return tween;
     }
 
+    /// <summary>Moves the avatar straight to a near point in <paramref name="duration"/> seconds without walking (a step
+    /// out of a seat); a walk started meanwhile takes over from where the avatar is.</summary>
+    public Tween StepTo(Vector2 point, float duration)
+        => Transform.MoveTo(point, duration).SetEase(Ease.OutSine).SetTarget(this);
+
     /// <summary>The path from the avatar to a point, into <see cref="Path"/>; false when no path reaches it.</summary>
     private bool FindPath(Vector2 target)
     {

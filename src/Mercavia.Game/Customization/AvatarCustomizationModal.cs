@@ -113,6 +113,7 @@ public class AvatarCustomizationModal : BaseModal
             RefreshSkinColors();
         }
 
+        ShowThumbs(player.Gender);
         IsSetUp = true;
     }
 
@@ -162,6 +163,7 @@ public class AvatarCustomizationModal : BaseModal
         RefreshClothColors();
         RefreshSkinColors();
         ApplyClothTexture();
+        ShowThumbs(Gender);
         DressApartmentAvatar(look);
     }
 
@@ -204,11 +206,7 @@ public class AvatarCustomizationModal : BaseModal
         var gender = genderElement.gender;
         if (_currentSkinElement?.VisualInfo is not { } record)
         {
-            foreach (var row in _skinElements)
-            {
-                row.ShowThumb(gender);
-            }
-
+            ShowThumbs(gender);
             return;
         }
 
@@ -221,10 +219,7 @@ public class AvatarCustomizationModal : BaseModal
             ApplyClothTexture();
             RefreshClothColors();
             RefreshSkinColors();
-            foreach (var row in _skinElements)
-            {
-                row.ShowThumb(gender);
-            }
+            ShowThumbs(gender);
         }
 
         if (avatarPreview is null)
@@ -262,6 +257,7 @@ public class AvatarCustomizationModal : BaseModal
         _currentClothColorElement = colorElement;
         owned.ColorId = colorElement.Id.ToString(CultureInfo.InvariantCulture);
         ApplyClothTexture();
+        ShowThumbs(Gender);
         avatarPreview?.ChangeClothAnimation();
         AppearanceChosen();
     }
@@ -286,6 +282,20 @@ public class AvatarCustomizationModal : BaseModal
     /// set up, nor when the choice already made is touched again).</summary>
     protected virtual void AppearanceChosen()
     {
+    }
+
+    /// <summary>The clothes colour the list pictures every outfit in: that of the clothes on (the first colour while
+    /// none are on or their colour is not a number).</summary>
+    public int ListClothColor => int.TryParse(_currentSkinElement?.PlayerItemData?.ColorId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 1;
+
+    /// <summary>Every row pictures its outfit on a body in the list's clothes colour.</summary>
+    private void ShowThumbs(AvatarGender gender)
+    {
+        int colour = ListClothColor;
+        foreach (var row in _skinElements)
+        {
+            row.ShowThumb(gender, colour);
+        }
     }
 
     /// <summary>The look of the current clothes for the player's gender, if clothes are on.</summary>

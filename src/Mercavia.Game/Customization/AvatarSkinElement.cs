@@ -84,11 +84,19 @@ public class AvatarSkinElement : Component
 
     public bool IsChecked => imgCheck is not null && imgCheck.SceneObject.ActiveSelf;
 
-    public void ShowThumb(AvatarGender gender)
+    /// <summary>The clothes colour the row's picture shows.</summary>
+    public int ThumbClothColor { get; private set; } = 1;
+
+    public void ShowThumb(AvatarGender gender) => ShowThumb(gender, ThumbClothColor);
+
+    /// <summary>Pictures the outfit on a body in a clothes colour (the row's picture as it is when the outfit has no
+    /// such colour).</summary>
+    public void ShowThumb(AvatarGender gender, int clothColorId)
     {
+        ThumbClothColor = clothColorId;
         if (imgThumb is not null && VisualInfo is not null)
         {
-            imgThumb.Sprite = VisualInfo.For(gender).thumb;
+            imgThumb.Sprite = VisualInfo.For(gender).ThumbIn(clothColorId);
         }
     }
 

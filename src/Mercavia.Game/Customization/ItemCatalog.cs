@@ -169,6 +169,7 @@ public sealed class ItemCatalog
                     id = id,
                     thumbSlot = SwatchArt.Cloth(id),
                     texture = AvatarArt.ClothColors[id - 1].Engine,
+                    outfitThumbSlot = ItemArt.OutfitThumb(outfit, gender == AvatarGender.Male ? "male" : "female", id),
                 })],
             },
         };

@@ -26,6 +26,10 @@ public struct VisualInfo
     /// <summary>The whole avatar in these clothes, for lists.</summary>
     public readonly Sprite? thumb => thumbSlot?.Sprite;
 
+    /// <summary>The whole avatar in these clothes in a clothes colour; the thumbnail when no variation has that id
+    /// or pictures it.</summary>
+    public readonly Sprite? ThumbIn(int clothColorId) => clothVisual.Variation(clothColorId)?.outfitThumb ?? thumb;
+
     /// <summary>"male" or "female": the body type the art names its sprites by.</summary>
     public readonly string BodyType => gender == AvatarGender.Male ? "male" : "female";
 }

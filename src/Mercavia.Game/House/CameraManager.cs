@@ -20,9 +20,11 @@ public class CameraManager : Component
     public Vector2 offset;
     public bool canFollowTarget;
 
-    /// <summary>The target's x at which the view reaches the room's left end, and the one at which it reaches the
-    /// right end; in between the rig moves along its bounds in step with the target. When not set (equal), the rig
-    /// follows the target's place on the screen instead.</summary>
+    /// <summary>The target's x at which the rig reaches its left bound, and the one at which it reaches its right
+    /// bound; in between the rig moves along its bounds in step with the target. When not set (equal), a rig over a
+    /// room (<see cref="roomSize"/>) keeps the target in the middle of the view as far as the room's ends allow, so
+    /// that walking toward an end always brings that end into view; any other rig follows the target's place on
+    /// the screen.</summary>
     public float followFromX;
     public float followToX;
 
@@ -68,7 +70,10 @@ public class CameraManager : Component
 
         FitBoundsToZoom(main);
         var viewport = main.WorldToScreen(target.Position) / Camera.ScreenSize;
-        float across = followToX > followFromX ? Math.Clamp((target.Position.X - followFromX) / (followToX - followFromX), 0f, 1f) : viewport.X;
+        var (from, to) = followToX > followFromX ? (followFromX, followToX) : (minValueX, maxValueX);
+        float across = roomSize != Vector2.Zero || followToX > followFromX
+            ? (to > from ? Math.Clamp((target.Position.X - from) / (to - from), 0f, 1f) : 0.5f)
+            : viewport.X;
         _newPosition = new Vector2(minValueX + (across * (maxValueX - minValueX)), minValueY + (viewport.Y * (maxValueY - minValueY)));
         Transform.Position = Vector2.Lerp(Transform.Position, _newPosition, smoothTime) + offset;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrennHelpers;
 using Mercavia.Character;
 using Mercavia.Customization;
@@ -16,6 +17,32 @@ public class WorkstationBehaviour : HouseItemBehaviour
 
     /// <summary>The chair back, drawn in front of the seated avatar.</summary>
     public SpriteRenderer? chairBack;
+
+    /// <summary>The chair's seat with its wheels: the avatar gets up in front of it, not inside it.</summary>
+    public SpriteRenderer? chairSeat;
+
+    /// <summary>How far in front of the chair's wheels the avatar's feet land when it gets up.</summary>
+    public const float StandClearance = 40f;
+
+    /// <summary>How far toward the room the avatar steps out of the chair: from the seat's middle to a little past its
+    /// left edge, so that the chair shows beside the avatar rather than around it.</summary>
+    public const float StandAside = 20f;
+
+    /// <summary>Where the avatar stands once up from the chair: in front of the seat's drawn foot and to its room side
+    /// (the seat point itself while the scene has no chair).</summary>
+    public Vector2 StandPoint
+    {
+        get
+        {
+            if (chairSeat is null)
+            {
+                return targetPoint?.Position ?? Transform.Position;
+            }
+
+            var drawn = TapArea.LocalDrawnRect(chairSeat);
+            return chairSeat.Transform.Position + new Vector2(drawn.Left - StandAside, drawn.Bottom + StandClearance);
+        }
+    }
 
     public override bool CanInteract => !AvatarIs(CharacterBehaviourType.Blocked, CharacterBehaviourType.Interacting, CharacterBehaviourType.OnActivity);
 
@@ -60,8 +87,13 @@ public class WorkstationBehaviour : HouseItemBehaviour
                 action?.Invoke();
                 SetChairBack(false);
 
-                // Up from the chair, the avatar turns back to the room rather than standing with its back to the player.
-                CharacterController.singleton?.Movement?.Rotate(0f, GetUpTurnSeconds, null);
+                // Up from the chair, the avatar steps out in front of it and turns back to the room rather than
+                // standing in the chair with its back to the player.
+                if (CharacterController.singleton?.Movement is { } movement)
+                {
+                    movement.StepTo(StandPoint, GetUpTurnSeconds);
+                    movement.Rotate(0f, GetUpTurnSeconds, null);
+                }
             });
         }
     }

@@ -14,6 +14,8 @@ namespace Mercavia.Content.Art;
 /// <item>"editor/check": the green round check of the clothes in use; "editor/lock": a padlock.</item>
 /// <item>"editor/row": a clothes row's light card (sliced); "editor/stage": the spotlit floor the figure
 /// stands on; "editor/turn": the two curved arrows telling that dragging turns the figure.</item>
+/// <item><see cref="ItemArt.OutfitThumb"/>: the whole avatar in each outfit in the second and third clothes colours
+/// (the first is the outfit's own thumbnail), for the clothes list; drawn once with the characters.</item>
 /// </list>
 /// </remarks>
 public static class EditorArt
@@ -32,6 +34,35 @@ public static class EditorArt
         catalog.Add(new ArtSprite("editor/row", ArtGroups.Ui, 96, 96, (c, s) => Tile(c, s, PaletteColor.FromHex(0xF1F5FB), PaletteColor.FromHex(0xDCE4F0))) { Border = border });
         catalog.Add(new ArtSprite("editor/stage", ArtGroups.Ui, 520, 560, (c, s) => Stage(c, s)));
         catalog.Add(new ArtSprite("editor/turn", ArtGroups.Ui, 240, 60, (c, s) => TurnArrows(c, s)));
+        RegisterOutfitThumbs(catalog);
+    }
+
+    /// <summary>The outfit pictures in the other colours are the outfit's own thumbnail (160 x 240) at this scale: the
+    /// same shape, so a row's picture only changes colour, at the size a row shows it.</summary>
+    private const float ThumbScale = 0.75f;
+    private const int ThumbWidth = (int)(160 * ThumbScale), ThumbHeight = (int)(240 * ThumbScale);
+
+    /// <summary>Placed as the outfit's own thumbnail, so a row's picture only changes colour.</summary>
+    private static void RegisterOutfitThumbs(ArtCatalog catalog)
+    {
+        foreach (string type in AvatarArt.BodyTypes)
+        {
+            bool female = type == "female";
+            foreach (var outfit in AvatarArt.Outfits)
+            {
+                for (int id = 2; id <= AvatarArt.ClothColors.Length; id++)
+                {
+                    var cloth = AvatarArt.ClothColors[id - 1];
+                    catalog.Add(new ArtSprite(ItemArt.OutfitThumb(outfit, type, id), ArtGroups.Characters, ThumbWidth, ThumbHeight, (c, s) =>
+                    {
+                        c.Translate(s.Width / 2f, s.Height - (6 * ThumbScale));
+                        c.Scale(2f / 3f * ThumbScale);
+                        AvatarArt.DrawWhole(c, female, AvatarArt.SkinColors[1], cloth, outfit);
+                    })
+                    { Pivot = new Vector2(0.5f, 1f) });
+                }
+            }
+        }
     }
 
     private static void GenderSymbol(SKCanvas c, bool female)

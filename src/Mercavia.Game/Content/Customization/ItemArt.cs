@@ -44,6 +44,15 @@ public static class ItemArt
         return Pet(itemId) is { } pet ? $"pet/{pet}_{colourId}" : null;
     }
 
+    /// <summary>The whole avatar in an outfit in a clothes colour (1 to <see cref="AvatarArt.ClothColors"/>' count), for
+    /// the editor's clothes list: the outfit's thumbnail for the first colour, <see cref="EditorArt"/>'s pictures for
+    /// the others.</summary>
+    public static string OutfitThumb(AvatarOutfit outfit, string bodyType, int clothColourId)
+    {
+        ArgumentNullException.ThrowIfNull(outfit);
+        return clothColourId <= 1 ? outfit.ThumbName(bodyType) : $"{outfit.ThumbName(bodyType)}_{clothColourId}";
+    }
+
     /// <summary>The group that holds an item's pictures.</summary>
     public static string? GroupOf(string itemId)
         => Furniture(itemId) is { } model ? ArtGroups.FurnitureOf(model.City)

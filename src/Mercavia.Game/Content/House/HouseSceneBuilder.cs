@@ -158,11 +158,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         cameraManager.maxValueX = houseRoom.cameraMax.X;
         cameraManager.minValueY = 540;
         cameraManager.maxValueY = 540;
+        // The follow keeps the avatar mid-view within the room's ends (bounds from the room's size and the zoom):
+        // anywhere within half a view of the left wall the door shows whole, and likewise the rack on the right.
         cameraManager.roomSize = new Vector2(RoomArt.RoomWidth, 1080);
-
-        // Standing at the door shows the room's left end whole; as far from the right wall, its right end.
-        cameraManager.followFromX = DoorAt.X;
-        cameraManager.followToX = RoomArt.RoomWidth - DoorAt.X;
         return (camera, cameraManager);
     }
 
@@ -227,6 +225,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         nav.AddObstacle(new RectF(LittleTableAt.X - 110, LittleTableAt.Y - 70, 220, 70));
         nav.AddObstacle(new RectF(WorkstationAt.X - 270, WorkstationAt.Y - 110, 540, 110));
         nav.AddObstacle(RackObstacle(GameSprites.Get(FurnitureSprite("rack", Mercavia.Contracts.ItemTypeId.Rack, out _))));
+        nav.AddObstacle(PetBedObstacle(GameSprites.Get("pet/bed_1")));
         houseRoom = room.AddComponent<HouseRoom>();
         houseRoom.floor = nav;
         houseRoom.spawnPoint = Point(room, "SpawnPoint", new Vector2(1760, 1000));
@@ -266,6 +265,21 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var drawn = rack is null ? new RectF(-200f, 0f, 400f, 0f) : TapArea.LocalDrawnRect(rack, new Vector2(rack.Width, rack.Height));
         return new RectF(RackAt.X + drawn.X, FloorTop, drawn.Width, RackAt.Y + RackFootprint - FloorTop);
     }
+
+    /// <summary>How far in front of the pet bed's foot its floor spot reaches: an avatar passing in front has its feet
+    /// below the bed's front edge and draws over the bed, one passing behind stays above its back edge.</summary>
+    public const float PetBedFootprint = 20f;
+
+    /// <summary>The pet bed's spot on the floor: it lies flat, so the whole of its drawn art is floor the avatar walks
+    /// around, never over (its depth order is that of its front edge, as every piece's is).</summary>
+    internal static RectF PetBedObstacle(Sprite? bed)
+    {
+        var drawn = bed is null ? new RectF(-150f, -130f, 300f, 130f) : TapArea.LocalDrawnRect(bed, new Vector2(bed.Width, bed.Height));
+        return new RectF(PetAt.X + drawn.X, PetAt.Y + drawn.Top, drawn.Width, PetBedFootprint - drawn.Top);
+    }
+
+    /// <summary>Where the avatar stands to pet: beside the bed, clear of its spot on the floor.</summary>
+    public static Vector2 PetStandAt => new(PetAt.X - 200f, PetAt.Y);
 
     private static Transform Point(SceneObject parent, string name, Vector2 at)
     {
@@ -312,16 +326,16 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         string chairColour = deskSprite[^1..];
         var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, AvatarRig.DepthOrder(CouchAt.Y), CouchAt + new Vector2(0, 40), true);
         var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, AvatarRig.DepthOrder(LittleTableAt.Y), LittleTableAt + new Vector2(0, 60), false);
-        var pet = BuildPetPlace(Piece<PetBehaviour>("PetPlace", "pet/bed_1", PetAt, AvatarRig.DepthOrder(PetAt.Y), PetAt + new Vector2(-120, 0), false));
+        var pet = BuildPetPlace(Piece<PetBehaviour>("PetPlace", "pet/bed_1", PetAt, AvatarRig.DepthOrder(PetAt.Y), PetStandAt, false));
         Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
         var tv = Piece<TvBehaviour>("Tv", "furniture/tv_1", RackAt - new Vector2(0, FurnitureArt.RackTop), -14, RackAt + new Vector2(0, 150), false);
 
         var chairAt = WorkstationAt + new Vector2(-150, 70);
         var seat = Sprite(room.Transform, "ChairSeat", $"furniture/chair_{desk.Chair}_seat_{chairColour}", chairAt, AvatarRig.DepthOrder(chairAt.Y) - ChairDepth);
-        _ = seat;
         var work = Piece<TWorkstation>("Workstation", deskSprite, WorkstationAt, AvatarRig.DepthOrder(WorkstationAt.Y), chairAt, true);
         work.targetPoint!.LocalRotation = FacingAway;
         work.modal = workstationModal;
+        work.chairSeat = seat;
         work.chairBack = Sprite(room.Transform, "ChairBack", $"furniture/chair_{desk.Chair}_back_{chairColour}", chairAt + FurnitureArt.ChairBackOffset, AvatarRig.DepthOrder(chairAt.Y) + ChairDepth);
 
         couch.customizeButton = CustomizeButtonFor(buttons, couch);
