@@ -5,8 +5,9 @@ using Mercavia.Data;
 
 namespace Mercavia.EndToEnd.Tests;
 
-/// <summary>A returning player's trading session in a real window: from the apartment's workstation through a whole
-/// session and back home, replayed by the repository's scripts with a fixed seed.</summary>
+/// <summary>A new player's first real trading session in a real window, right after the first run: from the
+/// apartment's workstation through the bull's setup messages and a whole session back home, replayed by the
+/// repository's scripts with a fixed seed.</summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class SessionWindowTests : IDisposable
 {
@@ -40,7 +41,7 @@ public sealed partial class SessionWindowTests : IDisposable
     private static partial Regex SessionResult();
 
     [WindowFact]
-    public void A_returning_player_pays_at_the_workstation_plays_a_session_and_comes_home_to_the_new_cash()
+    public void A_new_player_pays_at_the_workstation_is_taught_the_stops_plays_a_first_real_session_and_comes_home_to_the_new_cash()
     {
         var first = GameProcess.Run(
             ["--data", Data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/first-run.txt")],
@@ -49,7 +50,7 @@ public sealed partial class SessionWindowTests : IDisposable
         var before = SavedPlayer();
 
         var run = GameProcess.Run(
-            ["--data", Data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/apartment-session.txt")],
+            ["--data", Data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/first-real-session.txt")],
             TimeSpan.FromMinutes(8), _dir);
         string log = run.Output;
         Assert.True(run.ExitCode == 0, log + run.Errors);
@@ -57,10 +58,11 @@ public sealed partial class SessionWindowTests : IDisposable
         // The apartment, the workstation's window, the session through the loading scene, home again.
         int apartment = log.IndexOf("Scene 'Rio-Sampa' is active.", StringComparison.Ordinal);
         int trading = log.IndexOf("Scene 'Trading' is active.", StringComparison.Ordinal);
-        int stop = log.IndexOf(" atingido: ", trading, StringComparison.Ordinal);
+        int taught = log.IndexOf("Setup: the bull explains the stops and recommends $3.25.", Math.Max(trading, 0), StringComparison.Ordinal);
+        int stop = log.IndexOf(" atingido: ", Math.Max(taught, 0), StringComparison.Ordinal);
         var result = SessionResult().Match(log, Math.Max(stop, 0));
         int home = log.IndexOf("Scene 'Rio-Sampa' is active.", Math.Max(trading, 0), StringComparison.Ordinal);
-        Assert.True(apartment >= 0 && trading > apartment && stop > trading && result.Success && home > result.Index, log);
+        Assert.True(apartment >= 0 && trading > apartment && taught > trading && stop > taught && result.Success && home > result.Index, log);
         Assert.Contains("Script finished.", log, StringComparison.Ordinal);
 
         // The session's energy was paid and its result is in the wallet that the HUD shows.
@@ -73,7 +75,7 @@ public sealed partial class SessionWindowTests : IDisposable
         Assert.InRange(after.Energy, before.Energy - cost, before.Energy - cost + 1);
         Assert.Equal((double)((decimal)before.Cash + amount), after.Cash, 2);
 
-        foreach (string shot in new[] { "a1-apartment", "a3-workstation", "1-setup", "2-position", "5-end", "6-review", "a9-home" })
+        foreach (string shot in new[] { "a1-apartment", "a3-workstation", "1b-stop-step", "1-setup", "2-position", "5-end", "6-review", "6b-review-card", "a9-home" })
         {
             Assert.True(File.Exists(Path.Combine(_dir, "shots", shot + ".png")), shot);
         }

@@ -104,6 +104,7 @@ public class BeginTradeModal : BaseModal
     {
         if (StopStepShown || !StopStepPending) return;
         StopStepShown = true;
+        Log.Info($"Setup: the bull explains the stops and recommends {BankingLikeInputField.Format(RecommendedStopValue)}.");
         BullMessage.ShowMessage(new LocalizedText(StopStepMessage(), string.Empty), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left);
     }
 
