@@ -470,7 +470,26 @@ public sealed class TradingSceneTests : IDisposable
 
             Assert.Equal(lines.Length == 0, review.txtNoTrades!.SceneObject.ActiveSelf);
             Assert.True(_host.IsTextDrawn(values[0]), "the card is not drawn");
+
+            // The card's candle stands in the lit column, wherever the camera has taken it.
+            var column = Behaviour.chartGrid!.focusColumn!;
+            Assert.True(_host.WasDrawn(column.SceneObject.GetComponent<Mercavia.Engine.UI.Image>()!), "the focus column is not drawn");
+            Assert.Equal(camera.WorldToScreen(candle.Transform.Position).X, column.AnchoredPosition.X, 1);
         }
+
+        // A tap in a candle's column, beside its body and far above its wick, still means that candle.
+        var beside = Behaviour.Candles[5];
+        var off = new System.Numerics.Vector2(camera.WorldToScreen(beside.Transform.Position).X + (TradingMinigameBehaviour.ReviewTapReach - 4), 140);
+        Input.FeedPointerMove(off);
+        Input.FeedPointerDown(off);
+        _host.Frame();
+        Input.FeedPointerUp(off);
+        _host.Frame();
+        Assert.Equal(5, review.CandleIndex);
+
+        Behaviour.reviewTradePanel!.FinishReview();
+        _host.Advance(1.5f);
+        Assert.False(Behaviour.chartGrid!.focusColumn!.SceneObject.ActiveSelf, "the focus column outlived the review");
     }
 
     // Starts the session through the begin-trade window with candles that come only when the test spawns them.

@@ -60,6 +60,12 @@ public class TradingSceneBuilder : ISceneBuilder
             grid.vertical.Add(line.RectTransform);
         }
 
+        // In the review, the tapped candle stands in a lit column.
+        var focus = UiKit.Image(gridCanvas.Transform, "ReviewFocus", block, new Color(0.36f, 0.6f, 1f, 0.14f));
+        focus.RectTransform.Place(UiKit.TopLeft, new Vector2(0, ChartTop), new Vector2(Candle.BodyWidth + 26, ChartBottom - ChartTop), new Vector2(0.5f, 0));
+        focus.SceneObject.SetActive(false);
+        grid.focusColumn = focus.RectTransform;
+
         // Lines, ruler and markers over the candles.
         var overlay = UiKit.Canvas("ChartOverlay", 5);
         var area = UiKit.Place(UiKit.Node(overlay.Transform, "ChartArea"), UiKit.TopLeft, new Vector2(0, ChartTop), new Vector2(1920, ChartBottom - ChartTop), UiKit.TopLeft);
@@ -233,6 +239,7 @@ public class TradingSceneBuilder : ISceneBuilder
         cameraBehaviour.reviewTop = ReviewBarHeight;
         cameraBehaviour.reviewBottom = CandleCardTop;
         behaviour.reviewTradePanel = review;
+        behaviour.chartGrid = grid;
         behaviour.beginTradeModal = BuildBeginTrade(layer);
         behaviour.endTradeModal = BuildEndTrade(layer, review);
         BullBuilder.Build();

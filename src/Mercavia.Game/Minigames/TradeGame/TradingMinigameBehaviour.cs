@@ -30,6 +30,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
     public BeginTradeModal? beginTradeModal;
     public EndTradeModal? endTradeModal;
     public ReviewTradePanel? reviewTradePanel;
+    public ChartGrid? chartGrid;
 
     /// <summary>Makes one candle under the holder.</summary>
     public Func<Transform, Candle>? candleTemplate;
@@ -52,6 +53,9 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
     /// <summary>The session's closed positions, in the order they closed.</summary>
     public IReadOnlyList<TradeRecord> Trades => _trades;
+
+    /// <summary>How far (canvas pixels) from a candle's middle a review tap still picks it: half the candles' spacing.</summary>
+    public const float ReviewTapReach = 28f;
 
     /// <summary>How far (canvas pixels) a press moves before it scrolls the review instead of tapping a candle.</summary>
     public const float DragThreshold = 12f;
@@ -110,6 +114,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
             () =>
             {
                 isReviewing = false;
+                if (chartGrid is not null) chartGrid.FocusCandle = null;
                 if (cameraBehaviour is not null) cameraBehaviour.reviewing = false;
                 if (_currentCandle is not null) cameraBehaviour?.Move(_currentCandle, 0.5f, true);
                 endTradeModal?.ShowModalWithoutAnimation();
@@ -310,10 +315,31 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
     {
         var world = camera!.ScreenToWorld(pointer);
         var hit = Physics2D.Raycast(world, new System.Numerics.Vector2(0, 1), 100f, 1 << ChartSpace.CandleLayer);
-        if (hit.Collider?.GetComponent<Candle>() is not { } candle) return;
+        if ((hit.Collider?.GetComponent<Candle>() ?? NearestCandle(pointer.X)) is not { } candle) return;
         cameraBehaviour?.Move(candle, 0.5f, true);
+        if (chartGrid is not null) chartGrid.FocusCandle = candle;
         int index = _candlesList.IndexOf(candle);
         reviewTradePanel?.ShowCandle(index, candle.Values, _trades);
+    }
+
+    /// <summary>A tap beside the candles' bodies (above a wick, in the gap between two) means the candle of its
+    /// column: the nearest one within half a column on the screen.</summary>
+    private Candle? NearestCandle(float screenX)
+    {
+        Candle? nearest = null;
+        float best = ReviewTapReach;
+        foreach (var candle in _candlesList)
+        {
+            if (!candle.SceneObject.ActiveInHierarchy) continue;
+            float dx = Math.Abs(camera!.WorldToScreen(candle.Transform.Position).X - screenX);
+            if (dx < best)
+            {
+                best = dx;
+                nearest = candle;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>While the session runs with no window open, C, B or Up buy and V, S or Down sell (the buttons' and the
