@@ -7,6 +7,16 @@ namespace Mercavia.Content;
 /// tutorial. A game whose scenes are not built yet is declared not playable, and the rotation passes over it.</summary>
 public sealed class CandleAnalyzeRegistration : SceneRegistration
 {
+    /// <summary>What a candle-analysis level draws before it is built; tutorials add the bull.</summary>
+    public static IReadOnlyList<string> LevelArt => [ArtGroups.Ui];
+
+    public static IReadOnlyList<string> TutorialArt => [ArtGroups.Ui, ArtGroups.Mascot];
+
+    public override IEnumerable<SceneDeclaration> Scenes =>
+    [
+        new(CandleAnalyzeLevel2SceneBuilder.SceneName, SceneDeclaration.ByName, () => new CandleAnalyzeLevel2SceneBuilder(), LevelArt),
+    ];
+
     public override IEnumerable<MinigameRotationEntry> Rotation =>
     [
         new(0, "CandleAnalyze_Level_1", "1a61f8da-93b0-49f7-a06b-d83a42ff70f9", "CandleAnalyze_Level_1_Tutorial") { Playable = false },

@@ -210,7 +210,11 @@ public static class CandleAnalyzeSceneKit
         var label = UiKit.Text(canvas.Transform, "CountdownText", "3", 220, Color.White, TextAlign.Center, ArtFontNames.Bold);
         label.RectTransform.Place(UiKit.Middle, new Vector2(0, -20), new Vector2(400, 300));
         label.SceneObject.SetActive(false);
-        return label.SceneObject.AddComponent<Countdown>();
+
+        // On the (active) canvas, so that it is the scene's countdown before its text first shows.
+        var countdown = canvas.AddComponent<Countdown>();
+        countdown.txtCountdown = label;
+        return countdown;
     }
 
     /// <summary>The coin count: a panel with the score and the counter climbing to the player's new total.</summary>
