@@ -15,6 +15,7 @@ public sealed class CandleAnalyzeRegistration : SceneRegistration
     public override IEnumerable<SceneDeclaration> Scenes =>
     [
         new(CandleAnalyzeLevel2SceneBuilder.SceneName, SceneDeclaration.ByName, () => new CandleAnalyzeLevel2SceneBuilder(), LevelArt),
+        new(CandleAnalyzeLevel2TutorialSceneBuilder.SceneName, SceneDeclaration.ByName, () => new CandleAnalyzeLevel2TutorialSceneBuilder(), TutorialArt),
     ];
 
     public override IEnumerable<MinigameRotationEntry> Rotation =>

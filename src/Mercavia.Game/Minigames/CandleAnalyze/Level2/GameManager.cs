@@ -100,6 +100,12 @@ public class GameManager : MinigameManagerBase
         bool right = currentCandle.CheckAnswer(element);
         Judge(right);
         NextCandle();
+        Answered();
+    }
+
+    /// <summary>Runs after an answer has been judged and the next candle has joined the row.</summary>
+    protected virtual void Answered()
+    {
     }
 
     public override void GameOver()
