@@ -37,7 +37,8 @@ public class MinigameGameOverModal : Component
     /// <summary>The window is on screen and takes taps.</summary>
     public bool IsShown { get; private set; }
 
-    protected override void Awake()
+    // At start, so that a builder that adds the component first and its group and panel after still gets the pop-in.
+    protected override void Start()
     {
         if (animator is null && group is not null) animator = BuildAnimator();
     }
