@@ -288,13 +288,15 @@ public class AvatarCustomizationModal : BaseModal
     /// none are on or their colour is not a number).</summary>
     public int ListClothColor => int.TryParse(_currentSkinElement?.PlayerItemData?.ColorId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 1;
 
-    /// <summary>Every row pictures its outfit on a body in the list's clothes colour.</summary>
+    /// <summary>Every row pictures its outfit as the player would wear it: clothes the player owns in the colour
+    /// chosen for them, the others in the list's clothes colour.</summary>
     private void ShowThumbs(AvatarGender gender)
     {
         int colour = ListClothColor;
         foreach (var row in _skinElements)
         {
-            row.ShowThumb(gender, colour);
+            int own = int.TryParse(row.PlayerItemData?.ColorId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : colour;
+            row.ShowThumb(gender, own);
         }
     }
 

@@ -10,7 +10,7 @@ using Mercavia.Game.Tests.House;
 namespace Mercavia.Game.Tests.Customization;
 
 /// <summary>The editor's clothes list with the game's own outfits: every row pictures its outfit in the clothes
-/// colour chosen.</summary>
+/// colour chosen, its own for clothes the player owns.</summary>
 public sealed class OutfitRowTests : IDisposable
 {
     private HeadlessHost? _host;
@@ -19,8 +19,9 @@ public sealed class OutfitRowTests : IDisposable
 
     private static AvatarCustomizationModal Editor => HouseFixture.Find<AvatarCustomizationModal>();
 
-    /// <summary>The apartment with every outfit for sale in the first city, the first one worn in a colour.</summary>
-    private void Create(string wornColour)
+    /// <summary>The apartment with every outfit for sale in the first city, the first one worn in a colour; with
+    /// <paramref name="lastOwnedIn"/>, the last one is owned too, in that colour.</summary>
+    private void Create(string wornColour, string? lastOwnedIn = null)
     {
         _host = HouseFixture.Create(tier: 0, cash: 1000, tweak: (player, game) =>
         {
@@ -34,6 +35,10 @@ public sealed class OutfitRowTests : IDisposable
             }));
             player.Gender = AvatarGender.Female;
             player.PlayerItems!.Add(new PlayerItemPayload { Id = "00000000-0000-0000-0000-0000000000d1", TierItemId = AvatarArt.Outfits[0].ItemId, ColorId = wornColour, IsUsing = true });
+            if (lastOwnedIn is not null)
+            {
+                player.PlayerItems.Add(new PlayerItemPayload { Id = "00000000-0000-0000-0000-0000000000d2", TierItemId = AvatarArt.Outfits[^1].ItemId, ColorId = lastOwnedIn });
+            }
         });
         _host.Enter(0);
         Assert.True(_host.RunUntil(() => _host.Log.Contains("Player Is FREE!"), 20f), "the apartment did not free the player");
@@ -72,7 +77,7 @@ public sealed class OutfitRowTests : IDisposable
             .MinBy(id => Vector3.Distance(seen, new Vector3(AvatarArt.ClothColors[id - 1].R, AvatarArt.ClothColors[id - 1].G, AvatarArt.ClothColors[id - 1].B) / 255f));
     }
 
-    private static void AssertRowsIn(int colour, string bodyType)
+    private static void AssertRowsIn(int colour, string bodyType, int? lastOwnedIn = null)
     {
         var rows = Editor.SkinElements;
         Assert.Equal(AvatarArt.Outfits.Count, rows.Count);
@@ -80,8 +85,9 @@ public sealed class OutfitRowTests : IDisposable
         {
             var outfit = ItemArt.Outfit(row.VisualInfo!.id)!;
             var picture = row.imgThumb!.Sprite!;
-            Assert.Equal(ItemArt.OutfitThumb(outfit, bodyType, colour), picture.Name);
-            Assert.Equal(colour, NearestClothColour(picture));
+            int expected = lastOwnedIn is { } own && outfit == AvatarArt.Outfits[^1] ? own : colour;
+            Assert.Equal(ItemArt.OutfitThumb(outfit, bodyType, expected), picture.Name);
+            Assert.Equal(expected, NearestClothColour(picture));
         }
 
         // Each row still shows its own outfit.
@@ -110,6 +116,16 @@ public sealed class OutfitRowTests : IDisposable
         editor.SelectGenderElement(editor.genderElements.Single(g => g.gender == AvatarGender.Male));
         Assert.True(_host!.RunUntil(() => editor.SkinElements[0].imgThumb!.Sprite!.Name.Contains("_male", StringComparison.Ordinal), 5f), "the rows kept the old body");
         AssertRowsIn(3, "male");
+    }
+
+    [Fact]
+    public void Clothes_the_player_owns_keep_their_own_colour_while_the_worn_ones_change()
+    {
+        Create("1", lastOwnedIn: "2");
+        var editor = Editor;
+        AssertRowsIn(1, "female", lastOwnedIn: 2);
+        editor.SelectClothColorElement(editor.clothColorElements.Single(s => s.Id == 3));
+        AssertRowsIn(3, "female", lastOwnedIn: 2);
     }
 
     [Fact]
