@@ -279,13 +279,7 @@ public sealed class TradingSceneTests : IDisposable
     {
         // A climb far taller than the chart with trades along it: the first candles and labels end up under the
         // bars, the review shows them again, and none of it may cover the bars or the ruler.
-        var controller = (TradingMinigameController)TradingControllerBase.singleton!;
-        controller.settings = new TradingSettings { name = "Pregão", delayToSpawnCandle = 1000f, stepsAmount = 1000, contractsValues = [1] };
-        var begin = Behaviour.beginTradeModal!;
-        begin.stopGain!.iptValue!.field!.Text = "300";
-        begin.stopLoss!.iptValue!.field!.Text = "200";
-        begin.Begin();
-        Assert.True(_host.RunUntil(() => !Mercavia.UI.ModalsManager.IsOpen("BeginTradeModal"), 3f), "the begin-trade window did not close");
+        BeginManualSession();
         Start(1, 50, 50);
         for (int i = 0; i < 40; i++)
         {
