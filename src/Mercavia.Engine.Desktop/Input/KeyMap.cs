@@ -26,6 +26,10 @@ public static class KeyMap
         Xna.Keys.C => Key.C,
         Xna.Keys.S => Key.S,
         Xna.Keys.V => Key.V,
+        Xna.Keys.D1 or Xna.Keys.NumPad1 => Key.Digit1,
+        Xna.Keys.D2 or Xna.Keys.NumPad2 => Key.Digit2,
+        Xna.Keys.D3 or Xna.Keys.NumPad3 => Key.Digit3,
+        Xna.Keys.D4 or Xna.Keys.NumPad4 => Key.Digit4,
         _ => Key.None,
     };
 }

@@ -23,4 +23,10 @@ public enum Key
     C,
     S,
     V,
+
+    /// <summary>The digit keys of the main row or the number pad: the training games' answer buttons.</summary>
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
 }

@@ -33,6 +33,8 @@ public partial class GameDataManager
     private readonly Dictionary<string, MinigameRotationEntry> _minigameTutorials = new(StringComparer.Ordinal);
 
     private int _curMinigameIndex;
+
+    private readonly List<MinigameRotationEntry> _rotation = [];
     private ILoginApi _loginApi = null!;
     private IGameBundleApi _gameBundleApi = null!;
     private IPlayerApi _playerApi = null!;
@@ -320,14 +322,20 @@ public partial class GameDataManager
         ArgumentNullException.ThrowIfNull(entries);
         minigameSceneNames.Clear();
         _minigameTutorials.Clear();
+        _rotation.Clear();
         foreach (var entry in entries.OrderBy(e => e.Position))
         {
             minigameSceneNames.Add(entry.Scene);
             _minigameTutorials[entry.Scene] = entry;
+            _rotation.Add(entry);
         }
     }
 
-    /// <summary>The next training mini-game of the rotation, or its tutorial when the player has not done it; advances the rotation.</summary>
+    /// <summary>The rotation's games that can be played now, in position order.</summary>
+    public IEnumerable<MinigameRotationEntry> PlayableMinigames => _rotation.Where(e => e.Playable);
+
+    /// <summary>The next training mini-game of the rotation, or its tutorial when the player has not done it; advances
+    /// the rotation. A place whose game is not playable yet is passed over: the rotation advances once more.</summary>
     public string GetRandomMinigame()
     {
         if (minigameSceneNames.Count == 0)
@@ -336,6 +344,13 @@ public partial class GameDataManager
         }
 
         var index = CurMinigameIndex;
+        for (int passed = 0; !IsPlayable(index); passed++)
+        {
+            if (passed >= minigameSceneNames.Count) throw new InvalidOperationException("No game of the training rotation is playable yet.");
+            CurMinigameIndex = index + 1;
+            index = CurMinigameIndex;
+        }
+
         var scene = index < minigameSceneNames.Count ? minigameSceneNames[index] : minigameSceneNames[0];
         var result = scene;
         if (_minigameTutorials.TryGetValue(scene, out var tutorial) && !(GameData.PlayerBundle?.HasDoneTutorial(tutorial.TutorialId) ?? false))
@@ -344,6 +359,12 @@ public partial class GameDataManager
         }
         CurMinigameIndex = index + 1;
         return result;
+    }
+
+    private bool IsPlayable(int index)
+    {
+        var scene = index < minigameSceneNames.Count ? minigameSceneNames[index] : minigameSceneNames[0];
+        return !_minigameTutorials.TryGetValue(scene, out var entry) || entry.Playable;
     }
 
     private void WithAdminToken(bool logLogin, Action then)

@@ -47,11 +47,12 @@ public class WorkstationModal : BaseModal
         if (btnCustomize is not null) btnCustomize.Interactable = workstationCustomizable is not null;
     }
 
-    /// <summary>Whether every training mini-game of the rotation is a scene of the game.</summary>
+    /// <summary>Whether the rotation has a playable training game whose scenes (the game and its tutorial) are scenes of the game.</summary>
     public static bool HasTrainingGames()
     {
-        var names = GameDataManager.singleton?.minigameSceneNames;
-        return names is { Count: > 0 } && GameEngine.IsRunning && names.TrueForAll(n => SceneManager.Catalog.Find(n) is not null);
+        var games = GameDataManager.singleton?.PlayableMinigames;
+        return games is not null && GameEngine.IsRunning
+            && games.Any(g => SceneManager.Catalog.Find(g.Scene) is not null && SceneManager.Catalog.Find(g.TutorialScene) is not null);
     }
 
     public void Setup()

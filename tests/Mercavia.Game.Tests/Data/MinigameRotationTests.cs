@@ -10,6 +10,9 @@ public sealed class MinigameRotationTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    /// <summary>The four places with every game playable: the rotation's own rule, whatever is built yet.</summary>
+    private void AllPlayable() => _f.Manager.SetRotation(Mercavia.Content.GameRegistrations.Rotation.Select(e => e with { Playable = true }));
+
     private static PlayerBundlePayload PlayerWhoDid(params string[] tutorials) =>
         new() { PlayerTutorials = [.. tutorials.Select(t => new PlayerTutorialPayload { TutorialId = t })] };
 
@@ -20,6 +23,7 @@ public sealed class MinigameRotationTests : IDisposable
         {
             PlayerBundle = PlayerWhoDid("1a61f8da-93b0-49f7-a06b-d83a42ff70f9", "3cd23d1c-4580-431a-a7a0-adb966d90e20", "0d96495a-29c6-4b0f-8b67-d9991b383f42", "dbdbbafa-c8d8-4975-b994-1f165332b2b6"),
         };
+        AllPlayable();
 
         var scenes = Enumerable.Range(0, 5).Select(_ => _f.Manager.GetRandomMinigame()).ToArray();
 
@@ -31,6 +35,7 @@ public sealed class MinigameRotationTests : IDisposable
     public void A_game_whose_tutorial_is_not_done_gives_its_tutorial_and_the_rotation_still_advances()
     {
         GameDataManager.GameData = new GameData { PlayerBundle = PlayerWhoDid("1a61f8da-93b0-49f7-a06b-d83a42ff70f9") };
+        AllPlayable();
 
         Assert.Equal("CandleAnalyze_Level_1", _f.Manager.GetRandomMinigame());
         Assert.Equal("CandleAnalyze_Level_2_Tutorial", _f.Manager.GetRandomMinigame());

@@ -210,12 +210,8 @@ public sealed class ApartmentTests : IDisposable
         Host.Enter(0);
         WaitForFree();
         var modal = HouseFixture.Find<WorkstationModal>();
-        Assert.False(modal.btnTraining!.Interactable);
         Assert.False(modal.btnAcademy!.Interactable);
         Assert.False(modal.btnCustomize!.Interactable);
-        int energy = PlayerInfoController.Energy;
-        modal.LoadMinigame();
-        Assert.Equal(energy, PlayerInfoController.Energy);
         var options = OptionsManager.singleton!;
         Assert.False(options.btnFacebook!.Interactable);
         Assert.False(options.btnRanking!.Interactable);

@@ -79,6 +79,13 @@ public class GameOverAnimation : Component
         var clip = new AnimatorClip("GameOver", ModalAt + 0.05f)
             .AddTrack(v => Transform.LocalScale = new System.Numerics.Vector2(v), new Keyframe(0f, 0.8f, Ease.OutBack), new Keyframe(0.35f, 1f))
             .AddEvent(FirstStepAt, PlayCoinsSound);
+
+        // A panel with a group of its own fades in with the pop, and out as the window comes.
+        if (GetComponent<AlphaGroup>() is { } group)
+        {
+            clip.AddTrack(v => group.Alpha = v, new Keyframe(0f, 0f, Ease.OutQuad), new Keyframe(0.25f, 1f), new Keyframe(ModalAt - 0.2f, 1f), new Keyframe(ModalAt, 0f));
+        }
+
         for (int k = 0; k < 10; k++)
         {
             clip.AddEvent(FirstStepAt + (k * StepInterval), UpdateVexaCoins);

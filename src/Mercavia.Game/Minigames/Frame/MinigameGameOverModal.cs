@@ -23,8 +23,24 @@ public class MinigameGameOverModal : Component
     public Label? txtNextMinigameCost;
     public Button? btnPlayAgain;
     public Button? btnNextMinigame;
+    public Button? btnBackToHouse;
+
+    /// <summary>The window's group and panel; with them and no animator of its own the window pops in by itself.</summary>
+    public AlphaGroup? group;
+    public Transform? panel;
+
+    public const float ShowLength = 0.35f;
 
     private Action? _buttonAction;
+    private bool _left;
+
+    /// <summary>The window is on screen and takes taps.</summary>
+    public bool IsShown { get; private set; }
+
+    protected override void Awake()
+    {
+        if (animator is null && group is not null) animator = BuildAnimator();
+    }
 
     private static int TrainingCost => GameDataManager.GameData.GameBundle?.TrainingCost ?? 0;
 
@@ -50,18 +66,21 @@ public class MinigameGameOverModal : Component
 
     public void PlayAgain()
     {
+        if (!Leave()) return;
         Charge();
         Save(() => FadeManager.LoadScene(SceneManager.ActiveScene.Name, 1));
     }
 
     public void NextMinigame()
     {
+        if (!Leave()) return;
         Charge();
         Save(() => LoadingScene.SceneName = GameDataManager.singleton?.GetRandomMinigame() ?? LoadingScene.LoadingSceneName);
     }
 
     public void BackToHouse()
     {
+        if (!Leave()) return;
         SoundManager.ClickSound();
         _buttonAction?.Invoke();
         Save(TierHome.GoHome);
@@ -76,6 +95,39 @@ public class MinigameGameOverModal : Component
             player.Energy -= TrainingCost;
             ShowEnergy(player.Energy);
         }
+    }
+
+    /// <summary>The window is left once: the buttons stop taking taps while the save runs.</summary>
+    private bool Leave()
+    {
+        if (_left) return false;
+        _left = true;
+        if (group is not null) group.Interactable = false;
+        return true;
+    }
+
+    /// <summary>The pop-in: the dimming and the panel fade in while the panel grows from 0.8 with out-back.</summary>
+    private Animator BuildAnimator()
+    {
+        var a = SceneObject.AddComponent<Animator>();
+        a.AddTrigger(ShowTrigger);
+        var g = group!;
+        var clip = new AnimatorClip("Show", ShowLength)
+            .AddTrack(v => g.Alpha = v, new Keyframe(0f, 0f, Ease.OutQuad), new Keyframe(ShowLength * 0.6f, 1f));
+        if (panel is { } p) clip.AddTrack(v => p.LocalScale = new System.Numerics.Vector2(v), new Keyframe(0f, 0.8f, Ease.OutBack), new Keyframe(ShowLength, 1f));
+        clip.AddEvent(ShowLength, () =>
+        {
+            g.BlocksTaps = true;
+            g.Interactable = !_left;
+            IsShown = true;
+        });
+        var hidden = a.AddState("Hidden", null);
+        var show = a.AddState("Show", clip);
+        var shown = a.AddState("Shown", null);
+        hidden.AddTransition(show).If(ShowTrigger);
+        show.AddTransition(shown).AfterExitTime();
+        a.DefaultState = hidden;
+        return a;
     }
 
     private void ShowEnergy(int energy)
