@@ -210,7 +210,11 @@ public static class CandleAnalyzeSceneKit
         var label = UiKit.Text(canvas.Transform, "CountdownText", "3", 220, Color.White, TextAlign.Center, ArtFontNames.Bold);
         label.RectTransform.Place(UiKit.Middle, new Vector2(0, -20), new Vector2(400, 300));
         label.SceneObject.SetActive(false);
-        return label.SceneObject.AddComponent<Countdown>();
+
+        // On the canvas, not on the hidden label: the countdown must be awake (the scene's countdown) and able to run.
+        var countdown = canvas.AddComponent<Countdown>();
+        countdown.txtCountdown = label;
+        return countdown;
     }
 
     /// <summary>The coin count: a panel with the score and the counter climbing to the player's new total.</summary>

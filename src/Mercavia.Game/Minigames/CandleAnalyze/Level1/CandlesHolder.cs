@@ -22,7 +22,7 @@ public class CandlesHolder : Component
     public double Elapsed => _elapsed;
 
     /// <summary>The row's x on the canvas (its left edge, where the candles' x is measured from).</summary>
-    public float CanvasX => RectTransform.AnchoredPosition.X;
+    public float CanvasX => RectTransform.WorldRect.X;
 
     protected override void Awake() => _startX = RectTransform.AnchoredPosition.X;
 

@@ -49,6 +49,9 @@ public class GameManager : MinigameManagerBase
     /// <summary>The canvas x where candles enter (the screen's right edge).</summary>
     public float spawnX = 1920f;
 
+    /// <summary>Candles made before play (more than the row shows at once), so that play makes none.</summary>
+    public int poolSize = 12;
+
     private readonly Stack<Candle> _pool = new();
     private Routine? _beatRoutine;
     private double _nextBeat;
@@ -93,8 +96,11 @@ public class GameManager : MinigameManagerBase
 
     protected override void Start()
     {
-        base.Start();
+        // The level's music is the two-track player's; the frame's tune plays only when a scene gives one.
+        if (musicClip is not null) base.Start();
+        else SoundManager.FadeSound(true, 1f, null);
         levelData.music_To_Play = musicToPlay;
+        WarmPool(poolSize - _pool.Count);
         if (candlesList.Capacity < CurrentMusic.candles_List.Count) candlesList.Capacity = CurrentMusic.candles_List.Count;
         Score = 0;
         swipeDetector?.StartDetection();
