@@ -17,6 +17,7 @@ public sealed class CandleAnalyzeRegistration : SceneRegistration
     public override IEnumerable<SceneDeclaration> Scenes =>
     [
         new(Level1SceneBuilder.SceneName, SceneDeclaration.ByName, () => new Level1SceneBuilder(), TradeGameRegistration.TradingArt),
+        new(Level1TutorialSceneBuilder.SceneName, SceneDeclaration.ByName, () => new Level1TutorialSceneBuilder(), TradeGameRegistration.TradingArt),
     ];
 
     public override void RegisterArt(ArtCatalog catalog) => CandleAnalyzeArt.Register(catalog);

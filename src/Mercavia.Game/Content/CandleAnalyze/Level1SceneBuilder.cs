@@ -101,7 +101,7 @@ public class Level1SceneBuilder : ISceneBuilder
         rect.AnchorMax = new Vector2(0f, rect.AnchorMax.Y);
         rect.Pivot = new Vector2(0.5f, rect.Pivot.Y);
         candle.canvasGroup = UiKit.Group(candle.SceneObject, 1f, blocks: false);
-        if (candle.outline is not null) candle.outline.Transform.LocalScale = new Vector2(Candle.NormalOutlineScale);
+        if (candle.outline is not null) candle.outline.Transform.LocalScale = new Vector2(Candle.NormalOutlineScale, 1f);
     }
 
     /// <summary>The band where candles are answered: a lit column across the candle area, with an up arrow (green)
@@ -110,14 +110,17 @@ public class Level1SceneBuilder : ISceneBuilder
     {
         var area = CandleAreaRect;
         float left = Level1Data.SwipeAreaX - (SwipeAreaWidth / 2f);
-        var band = UiKit.Image(parts.Hud.Transform, "SwipeArea", GameSprites.Get("trade/tag"), new Color(1f, 1f, 1f, 0.10f), ImageType.Sliced);
+        var band = UiKit.Image(parts.Hud.Transform, "SwipeArea", GameSprites.Get("trade/tag"), new Color(1f, 1f, 1f, 0.06f), ImageType.Sliced);
         band.RectTransform.Place(UiKit.TopLeft, new Vector2(left, area.Y - 24), new Vector2(SwipeAreaWidth, area.Height + 48), UiKit.TopLeft);
 
         // Behind the candles: the band sits under the candle area in drawing order.
         band.Transform.SetSiblingIndex(parts.CandleArea.GetSiblingIndex());
-        var rim = UiKit.Image(band.Transform, "Rim", GameSprites.Get("trade/tag"), new Color(1f, 1f, 1f, 0.35f), ImageType.Sliced);
-        rim.RectTransform.Stretch(-4, -4, -4, -4);
-        rim.Transform.SetSiblingIndex(0);
+        foreach (var (edge, x) in new[] { ("LeftEdge", 0f), ("RightEdge", SwipeAreaWidth - 3f) })
+        {
+            var line = UiKit.Image(band.Transform, edge, CandleAnalyzeSceneKit.Block, new Color(1f, 1f, 1f, 0.3f));
+            line.RectTransform.Place(UiKit.TopLeft, new Vector2(x, 24), new Vector2(3, area.Height), UiKit.TopLeft);
+        }
+
         var up = UiKit.Image(band.Transform, "Up", GameSprites.Get("trade/profit_arrow"), Palette.Gain);
         up.PreserveAspect = true;
         up.RectTransform.Place(UiKit.Top, new Vector2(0, -70), new Vector2(56, 56), UiKit.Top);

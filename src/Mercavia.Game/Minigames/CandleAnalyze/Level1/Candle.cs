@@ -36,15 +36,16 @@ public class Candle : CandleTrainingBase
     /// <summary>The candle's centre on the canvas.</summary>
     public float CenterX => (manager?.holder?.CanvasX ?? 0f) + RectTransform.AnchoredPosition.X;
 
-    /// <summary>Marks the candle current (outline grows) or not (outline at rest).</summary>
+    /// <summary>Marks the candle current (its body widens) or not (at rest).</summary>
     public bool IsCurrent
     {
         set
         {
             if (outline is null) return;
             Tween.Kill(outline.Transform);
-            if (value) outline.Transform.ScaleTo(CurrentOutlineScale, 0.3f).SetEase(Ease.OutBack).SetTarget(outline.Transform);
-            else outline.Transform.LocalScale = new Vector2(NormalOutlineScale);
+            // Only the width: the body's height is the candle's values.
+            if (value) outline.Transform.ScaleTo(new Vector2(CurrentOutlineScale, 1f), 0.3f).SetEase(Ease.OutBack).SetTarget(outline.Transform);
+            else outline.Transform.LocalScale = new Vector2(NormalOutlineScale, 1f);
         }
     }
 

@@ -285,10 +285,13 @@ public class GameManager : MinigameManagerBase
     public override void GameOver()
     {
         if (_isGameOver) return;
-        _isGameOver = true;
+        MarkGameOver();
         if (holder is not null) holder.CanMove = false;
         StartGameOverAnimation();
     }
+
+    /// <summary>The game is over: no more keys or swipes count.</summary>
+    protected void MarkGameOver() => _isGameOver = true;
 
     protected void StartGameOverAnimation()
     {
