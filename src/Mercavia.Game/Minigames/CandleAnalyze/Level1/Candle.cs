@@ -79,11 +79,34 @@ public class Candle : CandleTrainingBase
         }
 
         IsCurrent = false;
+        IsParked = false;
         canSwipe = true;
         IsLastCandle = false;
         _inArea = false;
         _areaLive = true;
         _fading = false;
+    }
+
+    /// <summary>Where a candle waits in the pool: far left of the row, outside the candle area's clip.</summary>
+    public const float ParkedX = -100_000f;
+
+    /// <summary>The candle is waiting in the pool.</summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>Hides the candle off the row until the pool gives it out again.</summary>
+    public void Park()
+    {
+        if (canvasGroup is not null)
+        {
+            Tween.Kill(canvasGroup);
+            canvasGroup.Alpha = 0f;
+        }
+
+        canSwipe = false;
+        _areaLive = false;
+        _inArea = false;
+        IsParked = true;
+        PlaceAt(ParkedX);
     }
 
     /// <summary>Puts the candle's centre at <paramref name="x"/> along the row.</summary>

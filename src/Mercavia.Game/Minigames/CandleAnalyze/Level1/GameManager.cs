@@ -211,7 +211,6 @@ public class GameManager : MinigameManagerBase
         if (_pool.Count > 0)
         {
             candle = _pool.Pop();
-            candle.SceneObject.SetActive(true);
         }
         else
         {
@@ -232,15 +231,16 @@ public class GameManager : MinigameManagerBase
         {
             var c = (Candle)candleTemplate(holder.Transform);
             c.manager = this;
-            c.SceneObject.SetActive(false);
+            c.Park();
             _pool.Push(c);
         }
     }
 
-    /// <summary>A candle that has faded goes back to the pool.</summary>
+    /// <summary>A candle that has faded goes back to the pool (parked, not switched off: switching objects on and
+    /// off costs more than a hidden candle off the row).</summary>
     internal void Release(Candle candle)
     {
-        candle.SceneObject.SetActive(false);
+        candle.Park();
         _pool.Push(candle);
     }
 

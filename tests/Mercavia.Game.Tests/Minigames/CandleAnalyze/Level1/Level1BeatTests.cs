@@ -47,7 +47,7 @@ public sealed class Level1BeatTests
             lastAudio = audio;
             foreach (var c in m.candlesList.OfType<Candle>().Distinct())
             {
-                if (!c.SceneObject.ActiveSelf || c.Data is null) continue;
+                if (c.IsParked || c.Data is null) continue;
                 float x = c.CenterX;
                 if (lastX.TryGetValue(c, out var seen) && ReferenceEquals(seen.Data, c.Data) && seen.X > swipeX && x <= swipeX)
                 {
