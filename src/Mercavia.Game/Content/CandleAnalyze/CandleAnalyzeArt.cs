@@ -88,7 +88,7 @@ public static class CandleAnalyzeArt
         => catalog.Add(new ArtSprite(name, Group, 48, 48, (c, s) => ArtDraw.FillRoundRect(c, new SKRect(inset, inset, s.Width - inset, s.Height - inset), 12, color)) { Border = border });
 
     private static void AddWick(ArtCatalog catalog, string name, SKColor color)
-        => catalog.Add(new ArtSprite(name, Group, 12, 24, (c, s) => ArtDraw.FillRoundRect(c, new SKRect(0, 0, s.Width, s.Height), 6, color)) { Border = new Vector4(6, 6, 6, 6) });
+        => catalog.Add(new ArtSprite(name, Group, 12, 24, (c, s) => ArtDraw.FillRoundRect(c, new SKRect(0, 0, s.Width, s.Height), 6, color)) { Border = new Vector4(5, 6, 5, 6) });
 
     private static void Dot(SKCanvas c, ArtSprite s, SKColor fill, SKColor rim, float rimWidth, bool glow = false)
     {
