@@ -3,7 +3,7 @@ using Mercavia.Engine;
 namespace BrennHelpers;
 
 /// <summary>A two-track music player: a harmony and a melody written at one tempo, started together so that their
-/// beats stay on one grid. Both follow the music's volume and mute of the sound manager.</summary>
+/// beats stay on one grid. Both follow the sound manager's music volume, its fades and its mute.</summary>
 public class SoundManagerTutorial : Component
 {
     public static SoundManagerTutorial? singleton;
@@ -11,7 +11,6 @@ public class SoundManagerTutorial : Component
     public AudioSource? harmony_Audio_Source;
     public AudioSource? melody_Audio_Source;
     public float normal_SFXVolume = 1f;
-    public float normalMusicVolume = 1f;
 
     protected override void Awake()
     {
@@ -20,12 +19,18 @@ public class SoundManagerTutorial : Component
         melody_Audio_Source ??= MakeSource("Melody");
     }
 
-    protected override void Start()
+    protected override void Start() => ApplyVolume();
+
+    // The tracks follow the sound manager's music source, so the scene's fade-in and the fade-out of a scene change
+    // carry them too.
+    protected override void LateUpdate() => ApplyVolume();
+
+    private void ApplyVolume()
     {
-        // The tracks are the scene's music: they follow the music volume the player chose.
-        float volume = normal_SFXVolume * SoundManager.MusicVolume;
-        if (harmony_Audio_Source is not null) harmony_Audio_Source.Volume = volume;
-        if (melody_Audio_Source is not null) melody_Audio_Source.Volume = volume;
+        float music = SoundManager.Current?.musicAudioSource is { } m ? m.Volume : SoundManager.MusicVolume;
+        float volume = normal_SFXVolume * music;
+        if (harmony_Audio_Source is { } h && h.Volume != volume) h.Volume = volume;
+        if (melody_Audio_Source is { } l && l.Volume != volume) l.Volume = volume;
     }
 
     protected override void OnDestroy()

@@ -147,6 +147,22 @@ public sealed class Level1PlayTests : IDisposable
     }
 
     [Fact]
+    public void The_two_tracks_follow_the_music_fades()
+    {
+        var player = Level1Scene.Parts.Music;
+        Assert.True(player.harmony_Audio_Source!.IsPlaying && player.melody_Audio_Source!.IsPlaying);
+        Assert.Equal(BrennHelpers.SoundManager.DefaultMusicVolume, player.harmony_Audio_Source.Volume, 0.01f);
+
+        // A scene change fades the music out: the level's tracks go with it.
+        BrennHelpers.SoundManager.FadeSound(false, 1f, null);
+        _host.Advance(0.5f);
+        Assert.InRange(player.melody_Audio_Source.Volume, 0.05f, 0.95f);
+        _host.Advance(0.6f);
+        Assert.Equal(0f, player.harmony_Audio_Source.Volume, 0.001f);
+        Assert.Equal(0f, player.melody_Audio_Source.Volume, 0.001f);
+    }
+
+    [Fact]
     public void The_first_candle_is_the_entry_of_the_melodys_first_beat()
     {
         var music = M.CurrentMusic;
