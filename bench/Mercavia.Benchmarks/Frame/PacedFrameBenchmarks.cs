@@ -53,12 +53,24 @@ public class PacedFrameBenchmarks
         Console.WriteLine($"// Trading session: {_candlesAtStart} candles before the measured frames.");
     }
 
+    [GlobalSetup(Target = nameof(CandleLevel1))]
+    public void SetupCandleLevel1()
+    {
+        Begin(StartCandleLevel1());
+        Console.WriteLine($"// Candle level 1: {Level1.candlesList.Count} candles made before the measured frames, beat {Level1.AtualBpm}.");
+    }
+
     [GlobalSetup(Target = nameof(Loading))]
     public void SetupLoading() => Begin(LoadingSceneBenchmarks.Start());
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (Minigame.MinigameManagerBase.singleton is Minigame.CandleAnalyze.Level1.GameManager level1)
+        {
+            Console.WriteLine($"// Candle level 1: {level1.candlesList.Count} candles made in all, beat {level1.AtualBpm}, score {level1.Score}, game over {level1.IsGameOver}.");
+        }
+
         if (TradingMinigameBehaviour.singleton is { } b)
         {
             // Said on the benchmark's output: the figures are of a session still in play.
@@ -84,8 +96,43 @@ public class PacedFrameBenchmarks
     [Benchmark(Description = "Trading session playing, position open: one frame, paced at 60 Hz or back to back")]
     public int Trading() => Frame();
 
+    /// <summary>The rhythm game in play at its fastest piece (120 bpm, a candle every 0.5 s): the row scrolls, candles
+    /// come from the pool on their beats, and the current one is answered right as a player does (by the key's
+    /// swipe), so the multiplier, the combo, the flash and the fades run too.</summary>
+    [Benchmark(Description = "Candle level 1 playing at 120 bpm: one frame, paced at 60 Hz or back to back")]
+    public int CandleLevel1()
+    {
+        if (Level1.currentCandle is { canSwipe: true } c)
+        {
+            Level1.SwipeCandle(new Mercavia.UI.SwipeData(default, default, c.Color == Minigame.CandleColor.Green ? Mercavia.UI.SwipeDirection.Up : Mercavia.UI.SwipeDirection.Down));
+        }
+
+        return Frame();
+    }
+
     [Benchmark(Description = "Loading scene: one frame, paced at 60 Hz or back to back")]
     public int Loading() => Frame();
+
+    private static Minigame.CandleAnalyze.Level1.GameManager Level1 => (Minigame.CandleAnalyze.Level1.GameManager)Minigame.MinigameManagerBase.singleton!;
+
+    /// <summary>Candle level 1 with its 120-bpm piece, from the first beat on.</summary>
+    public static HeadlessHost StartCandleLevel1()
+    {
+        var host = BenchHost.StartOffline();
+        GameDataManager.GameData = new GameData
+        {
+            GameBundle = new GameDataBundle { TrainingCost = 10 },
+            PlayerBundle = new PlayerBundlePayload { VexaCoins = 100, Energy = 80 },
+        };
+        Mercavia.Engine.Settings.SetInt(Minigame.CandleAnalyze.Level1.MusicRotation.Key, 2);
+        host.LoadScene(Mercavia.Content.Level1SceneBuilder.SceneName);
+        if (!host.RunUntil(() => Minigame.MinigameManagerBase.singleton is Minigame.CandleAnalyze.Level1.GameManager { LockMusic: false }, 30f))
+        {
+            throw new InvalidOperationException("Candle level 1 did not start playing.");
+        }
+
+        return host;
+    }
 
     /// <summary>A trading session in play: the begin-trade window closed as the player does, the first candle
     /// bought, the stops out of reach so that the position stays open, two seconds played.</summary>

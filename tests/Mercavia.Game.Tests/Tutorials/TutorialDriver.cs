@@ -41,6 +41,10 @@ internal sealed class TutorialDriver
     public static TutorialDriver BullOnly(HeadlessHost host)
         => new(host, "none", () => null, () => throw new InvalidOperationException("No tutorial runs here."));
 
+    /// <summary>The tutorial of candle analysis level 1; its steps follow the guided candles.</summary>
+    public static TutorialDriver CandleLevel1(HeadlessHost host)
+        => new(host, Minigame.CandleAnalyze.Level1.GameManagerTutorial.LogName, () => (Minigame.MinigameManagerBase.singleton as Minigame.CandleAnalyze.Level1.GameManagerTutorial)?.Steps.Current?.Name, () => throw new InvalidOperationException("Level 1's steps follow its candles."));
+
     private static TradingMinigameControllerTutorial? TradingController => TradingControllerBase.singleton as TradingMinigameControllerTutorial;
 
     public static BullMessage Bull => BullMessage.singleton ?? throw new InvalidOperationException("The scene has no bull.");

@@ -61,6 +61,8 @@ public class MinigameGameOverModal : Component
 
     public void ShowModal()
     {
+        // A builder that gives the group after adding the component gets its pop-in here.
+        if (animator is null && group is not null) animator = BuildAnimator();
         if (txtVexaCoins is not null) txtVexaCoins.Text = (GameDataManager.GameData.PlayerBundle?.VexaCoins ?? 0).ToString(CultureInfo.InvariantCulture);
         animator?.SetTrigger(ShowTrigger);
     }

@@ -143,7 +143,8 @@ public sealed class Level2Tests : IDisposable
         Assert.Equal(40, GameDataManager.GameData.PlayerBundle!.VexaCoins);
         Assert.Equal("40", Manager.gameOver!.txtVexaCoins!.Text);
         Host.Tap(modal.btnNextMinigame!.SceneObject);
-        Assert.True(Host.RunUntil(() => LoadingScene.SceneName == GameManager.SceneName, 5f), "the next game was not the rotation's");
+        // The rotation starts at its first place: level 1, whose tutorial this player has not done.
+        Assert.True(Host.RunUntil(() => LoadingScene.SceneName == Mercavia.Content.Level1TutorialSceneBuilder.SceneName, 5f), "the next game was not the rotation's");
         Assert.Equal(50 - TrainingCost, GameDataManager.GameData.PlayerBundle.Energy);
     }
 

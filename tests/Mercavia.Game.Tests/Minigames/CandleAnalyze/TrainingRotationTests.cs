@@ -44,14 +44,18 @@ public sealed class TrainingRotationTests : IDisposable
         Assert.Equal(next, _data.Manager.CurMinigameIndex);
     }
 
+    // As registered today: levels 1 and 2 in turn, each tutorial first until it is done, passing over what is not
+    // built yet.
     [Fact]
-    public void Today_the_rotation_gives_level_two_from_any_place_tutorial_first()
+    public void Today_the_rotation_gives_the_built_levels_in_turn_tutorials_first()
     {
         _data = new DataFixture();
         GameDataManager.GameData = new GameData { PlayerBundle = PlayerWhoDid() };
         var draws = Enumerable.Range(0, 4).Select(_ => _data.Manager.GetRandomMinigame()).ToList();
-        Assert.All(draws, d => Assert.Equal(GameManagerTutorial.SceneName, d));
+        Assert.Equal([Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName, Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName], draws);
+        GameDataManager.GameData.PlayerBundle!.PlayerTutorials!.Add(new PlayerTutorialPayload { TutorialId = Level1Tutorial });
         GameDataManager.GameData.PlayerBundle!.PlayerTutorials!.Add(new PlayerTutorialPayload { TutorialId = GameManagerTutorial.TutorialId });
+        Assert.Equal(Level1SceneBuilder.SceneName, _data.Manager.GetRandomMinigame());
         Assert.Equal(Minigame.CandleAnalyze.Level2.GameManager.SceneName, _data.Manager.GetRandomMinigame());
         Assert.Equal(2, _data.Manager.CurMinigameIndex);
     }
@@ -87,7 +91,7 @@ public sealed class TrainingRotationTests : IDisposable
         _house.Frame();
         _house.Tap(modal.btnTraining.SceneObject);
         Assert.Equal(0, PlayerInfoController.Energy);
-        Assert.Equal(GameManagerTutorial.SceneName, LoadingScene.SceneName);
-        _house.WaitForScene(GameManagerTutorial.SceneName);
+        Assert.Equal(Level1TutorialSceneBuilder.SceneName, LoadingScene.SceneName);
+        _house.WaitForScene(Level1TutorialSceneBuilder.SceneName);
     }
 }
