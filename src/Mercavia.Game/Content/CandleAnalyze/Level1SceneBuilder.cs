@@ -46,7 +46,7 @@ public class Level1SceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var parts = CandleAnalyzeSceneKit.Build("Minigame 1", "minigame_1", withBull: Tutorial);
+        var parts = CandleAnalyzeSceneKit.Build("A cor do candle", "minigame_1_name", withBull: Tutorial);
 
         // The row runs across the screen: the area reaches the right edge, clips what scrolls past its left end, and the
         // holder keeps no layout of its own (each candle stands where its beat put it).

@@ -63,8 +63,10 @@ public class MinigameGameOverModal : Component
     {
         // A builder that gives the group after adding the component gets its pop-in here.
         if (animator is null && group is not null) animator = BuildAnimator();
-        if (txtVexaCoins is not null) txtVexaCoins.Text = (GameDataManager.GameData.PlayerBundle?.VexaCoins ?? 0).ToString(CultureInfo.InvariantCulture);
+        int coins = GameDataManager.GameData.PlayerBundle?.VexaCoins ?? 0;
+        if (txtVexaCoins is not null) txtVexaCoins.Text = coins.ToString(CultureInfo.InvariantCulture);
         animator?.SetTrigger(ShowTrigger);
+        Log.Info($"Game over window: {SceneManager.ActiveScene.Name}, {coins.ToString(CultureInfo.InvariantCulture)} Vexa Coins.");
     }
 
     public void PlayAgain()

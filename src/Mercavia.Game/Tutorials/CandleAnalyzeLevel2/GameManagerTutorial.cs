@@ -17,7 +17,7 @@ public class GameManagerTutorial : GameManager
 {
     public new const string SceneName = "CandleAnalyze_Level_2_Tutorial";
     public const string TutorialId = "3cd23d1c-4580-431a-a7a0-adb966d90e20";
-    public const string LogName = "CandleAnalyzeLevel2Tutorial";
+    public const string LogName = SceneName;
 
     /// <summary>The guided answers; the next one starts the clock.</summary>
     public const int GuidedAnswers = 6;
