@@ -19,9 +19,9 @@ public class CandleAnalyzeLevel3SceneBuilder : ISceneBuilder
     public static readonly RectF AreaRect = new(250, 130, 1420, 700);
 
     /// <summary>A point's picture, and its touch target (wider than tall, so the values of one candle never share one).</summary>
-    public const float PointSize = 46f;
+    public const float PointSize = 40f;
 
-    public static readonly Vector2 HolderSize = new(110, 44);
+    public static readonly Vector2 HolderSize = new(110, 40);
 
     /// <summary>The value range: the tutorial's highest candle reaches 11.</summary>
     public const int MaxCandleValue = 12;
