@@ -8,6 +8,7 @@ using Mercavia.Game.Tests.Data;
 using Mercavia.Game.Tests.House;
 using Mercavia.UI;
 using Minigame.CandleAnalyze.Level2;
+using Level3Tutorial = Minigame.CandleAnalyze.Level3.GameManagerTutorial;
 
 namespace Mercavia.Game.Tests.Minigames.CandleAnalyze;
 
@@ -44,16 +45,21 @@ public sealed class TrainingRotationTests : IDisposable
         Assert.Equal(next, _data.Manager.CurMinigameIndex);
     }
 
+    // Levels two and three take turns (level one and the patience game are passed over), each with its tutorial
+    // first until that tutorial is done.
     [Fact]
-    public void Today_the_rotation_gives_level_two_from_any_place_tutorial_first()
+    public void Today_the_rotation_alternates_levels_two_and_three_tutorial_first()
     {
         _data = new DataFixture();
         GameDataManager.GameData = new GameData { PlayerBundle = PlayerWhoDid() };
         var draws = Enumerable.Range(0, 4).Select(_ => _data.Manager.GetRandomMinigame()).ToList();
-        Assert.All(draws, d => Assert.Equal(GameManagerTutorial.SceneName, d));
+        Assert.Equal([GameManagerTutorial.SceneName, Level3Tutorial.SceneName, GameManagerTutorial.SceneName, Level3Tutorial.SceneName], draws);
         GameDataManager.GameData.PlayerBundle!.PlayerTutorials!.Add(new PlayerTutorialPayload { TutorialId = GameManagerTutorial.TutorialId });
         Assert.Equal(Minigame.CandleAnalyze.Level2.GameManager.SceneName, _data.Manager.GetRandomMinigame());
         Assert.Equal(2, _data.Manager.CurMinigameIndex);
+        GameDataManager.GameData.PlayerBundle.PlayerTutorials.Add(new PlayerTutorialPayload { TutorialId = Level3Tutorial.TutorialId });
+        Assert.Equal(Minigame.CandleAnalyze.Level3.GameManager.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal(3, _data.Manager.CurMinigameIndex);
     }
 
     [Fact]
