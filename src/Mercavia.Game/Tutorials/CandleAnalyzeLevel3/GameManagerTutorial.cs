@@ -58,6 +58,7 @@ public class GameManagerTutorial : GameManager
     private bool _bullStopTalking;
     private bool _lockFirstClick = true;
     private TutorialPayload? _tutorialData;
+    private Routine? _pending;
     private readonly TutorialSteps _steps = new(LogName, [.. StepNames.Select(n => (n, (Action<TutorialStep>)(_ => { })))]);
 
     /// <summary>The 1-based position of the candle the guide stands at.</summary>
@@ -202,10 +203,13 @@ public class GameManagerTutorial : GameManager
     {
         var step = _steps[StepNames[number - 1]];
         _steps.Begin(step);
+
+        // What the previous message still had to do (leave, show the finger) would now act on this one.
+        StopRoutine(_pending);
         switch (number)
         {
             case 1:
-                BullMessage.ShowMessage(Messages[0], onShowAction: () => StartRoutine(After(3f, () =>
+                BullMessage.ShowMessage(Messages[0], onShowAction: () => _pending = StartRoutine(After(3f, () =>
                 {
                     PlayFinger(FingerSlide + _currentCandleIndex.ToString(CultureInfo.InvariantCulture));
                     _lockFirstClick = false;
@@ -215,7 +219,7 @@ public class GameManagerTutorial : GameManager
             case 2:
                 trailParticles?.Pause();
                 BullMessage.ShowMessage(Messages[1]);
-                StartRoutine(After(3.7f, () =>
+                _pending = StartRoutine(After(3.7f, () =>
                 {
                     PlayFinger(FingerReset);
                     _bullStopTalking = true;
@@ -226,12 +230,12 @@ public class GameManagerTutorial : GameManager
                 trailParticles?.Play();
                 BullMessage.ShowMessage(Messages[2]);
                 _steps.Ready(step, "point", PointRect(1));
-                StartRoutine(After(4.5f, () => BullMessage.HideMessage()));
+                _pending = StartRoutine(After(4.5f, () => BullMessage.HideMessage()));
                 break;
             default:
                 BullMessage.ShowMessage(Messages[3]);
                 _steps.Ready(step, "coins", txtVexaCoins?.RectTransform.WorldRect);
-                StartRoutine(After(4f, () => BullMessage.HideMessage()));
+                _pending = StartRoutine(After(4f, () => BullMessage.HideMessage()));
                 break;
         }
     }
