@@ -71,6 +71,13 @@ internal static class Level3Fixture
     /// <summary>One drag through the given canvas points, pressing at the first and releasing at the last.</summary>
     public static void Drag(HeadlessHost host, params Vector2[] path)
     {
+        Hold(host, path);
+        Release(host, path[^1]);
+    }
+
+    /// <summary>Presses at the first point and moves through the others, still holding.</summary>
+    public static void Hold(HeadlessHost host, params Vector2[] path)
+    {
         host.Frame();
         Input.FeedPointerMove(path[0]);
         Input.FeedPointerDown(path[0]);
@@ -83,8 +90,11 @@ internal static class Level3Fixture
                 host.Frame();
             }
         }
+    }
 
-        Input.FeedPointerUp(path[^1]);
+    public static void Release(HeadlessHost host, Vector2 at)
+    {
+        Input.FeedPointerUp(at);
         host.Frame();
         host.Frame();
     }

@@ -43,8 +43,14 @@ public sealed class Level3TutorialTests : IDisposable
         Assert.Equal("FingerSlide1", t.FingerState);
 
         // A drag from the first candle's minimum (or its body) joins nothing and leaves the finger guiding.
-        Drag(_host, CandleAt(0).minPoint!, Max(1));
-        Drag(_host, CandleAt(0).bottomPoint!, Max(1));
+        foreach (var from in new[] { CandleAt(0).minPoint!, CandleAt(0).bottomPoint! })
+        {
+            Hold(_host, At(from), At(Max(1)));
+            Assert.False(t.IsDraggingLine);
+            Assert.Equal("FingerSlide1", t.FingerState);
+            Release(_host, At(Max(1)));
+        }
+
         Assert.All(t.Candles, c => Assert.Null(c.CurrentPoint));
         Assert.Equal(0, t.LineVertexCount);
         Assert.Equal("FingerSlide1", t.FingerState);
