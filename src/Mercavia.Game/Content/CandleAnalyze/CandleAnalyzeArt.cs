@@ -25,6 +25,8 @@ public static class CandleAnalyzeArt
     public const string LightOn = "candle/light_on";
     public const string Clock = "candle/clock";
     public const string Finger = "candle/finger";
+    public const string LineStroke = "candle/line_stroke";
+    public const string PerfectBurst = "candle/perfect_burst";
 
     /// <summary>The pop-up picture of a guided step: a small candle with the asked value marked.</summary>
     public static string Lesson(int step) => "candle/lesson_" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -81,6 +83,43 @@ public static class CandleAnalyzeArt
         {
             var (rising, element) = Lessons[i];
             catalog.Add(new ArtSprite(Lesson(i), Group, 220, 300, (c, s) => PaintLesson(c, s, rising, element)));
+        }
+
+        RegisterLevel3(catalog);
+    }
+
+    /// <summary>Level 3's pieces: the drawn line's rounded stroke (white, tinted by the level) and the burst behind the perfect-score banner.</summary>
+    private static void RegisterLevel3(ArtCatalog catalog)
+    {
+        catalog.Add(new ArtSprite(LineStroke, Group, 32, 32, (c, s) => ArtDraw.FillRoundRect(c, new SKRect(0, 0, s.Width, s.Height), 16, SKColors.White)) { Border = new Vector4(15, 15, 15, 15) });
+        catalog.Add(new ArtSprite(PerfectBurst, Group, 360, 360, PaintBurst));
+    }
+
+    /// <summary>Gold rays around a soft glow, with a few sparkles: what the perfect-score banner stands on.</summary>
+    private static void PaintBurst(SKCanvas c, ArtSprite s)
+    {
+        float cx = s.Width / 2f, cy = s.Height / 2f;
+        using var glow = new SKPaint { IsAntialias = true, Shader = ArtDraw.Radial(new SKPoint(cx, cy), cx, Palette.Gold.WithAlpha(170), Palette.Gold.WithAlpha(0)) };
+        c.DrawCircle(cx, cy, cx, glow);
+        const int rays = 14;
+        using var ray = ArtDraw.Fill(Palette.Gold.WithAlpha(120));
+        for (int i = 0; i < rays; i++)
+        {
+            double a = i * Math.PI * 2 / rays, w = Math.PI / rays / 2.2;
+            float r = cx - 6;
+            using var path = ArtDraw.Polygon(
+                new SKPoint(cx, cy),
+                new SKPoint(cx + (float)(Math.Cos(a - w) * r), cy + (float)(Math.Sin(a - w) * r)),
+                new SKPoint(cx + (float)(Math.Cos(a + w) * r), cy + (float)(Math.Sin(a + w) * r)));
+            c.DrawPath(path, ray);
+        }
+
+        using var sparkle = ArtDraw.Fill(SKColors.White);
+        (float X, float Y, float R)[] sparkles = [(70, 80, 18), (292, 96, 14), (86, 276, 12), (280, 262, 20)];
+        foreach (var (x, y, r) in sparkles)
+        {
+            using var star = ArtDraw.Sparkle(x, y, r);
+            c.DrawPath(star, sparkle);
         }
     }
 

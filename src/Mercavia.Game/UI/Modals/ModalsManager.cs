@@ -27,8 +27,14 @@ public class ModalsManager : Component
     /// <summary>The scene's menu the back key treats as a window (the apartment's options menu), if any.</summary>
     public static IBackKeyMenu? BackKeyMenu { get; set; }
 
-    /// <summary>The window on top, if any.</summary>
-    public static BaseModal? CurrentModal => singleton is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
+    /// <summary>The window on top, if any. A scene without a window layer has none, whatever a manager left from
+    /// another engine's scene still holds.</summary>
+    public static BaseModal? CurrentModal => Live is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
+
+    private static ModalsManager? Live => singleton is { } m && IsCurrent(m.SceneObject.Scene) ? m : null;
+
+    private static bool IsCurrent(Scene? scene)
+        => scene is null || ReferenceEquals(scene, SceneManager.ActiveScene) || ReferenceEquals(scene, SceneManager.PersistentScene);
 
     /// <summary>Opens a window over the others (returns at once; the opening runs as a routine).</summary>
     public static void OpenModal(

@@ -8,6 +8,7 @@ using Mercavia.Game.Tests.Data;
 using Mercavia.Game.Tests.House;
 using Mercavia.UI;
 using Minigame.CandleAnalyze.Level2;
+using Level3Tutorial = Minigame.CandleAnalyze.Level3.GameManagerTutorial;
 
 namespace Mercavia.Game.Tests.Minigames.CandleAnalyze;
 
@@ -44,20 +45,23 @@ public sealed class TrainingRotationTests : IDisposable
         Assert.Equal(next, _data.Manager.CurMinigameIndex);
     }
 
-    // As registered today: levels 1 and 2 in turn, each tutorial first until it is done, passing over what is not
-    // built yet.
+    // As registered today: the three levels in turn, each tutorial first until it is done; the patience game's
+    // place, not built yet, passes to the first.
     [Fact]
-    public void Today_the_rotation_gives_the_built_levels_in_turn_tutorials_first()
+    public void Today_the_rotation_gives_the_three_levels_in_turn_tutorials_first()
     {
         _data = new DataFixture();
         GameDataManager.GameData = new GameData { PlayerBundle = PlayerWhoDid() };
         var draws = Enumerable.Range(0, 4).Select(_ => _data.Manager.GetRandomMinigame()).ToList();
-        Assert.Equal([Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName, Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName], draws);
-        GameDataManager.GameData.PlayerBundle!.PlayerTutorials!.Add(new PlayerTutorialPayload { TutorialId = Level1Tutorial });
-        GameDataManager.GameData.PlayerBundle!.PlayerTutorials!.Add(new PlayerTutorialPayload { TutorialId = GameManagerTutorial.TutorialId });
-        Assert.Equal(Level1SceneBuilder.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal([Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName, Level3Tutorial.SceneName, Level1TutorialSceneBuilder.SceneName], draws);
+        var done = GameDataManager.GameData.PlayerBundle!.PlayerTutorials!;
+        done.Add(new PlayerTutorialPayload { TutorialId = Level1Tutorial });
+        done.Add(new PlayerTutorialPayload { TutorialId = GameManagerTutorial.TutorialId });
+        done.Add(new PlayerTutorialPayload { TutorialId = Level3Tutorial.TutorialId });
         Assert.Equal(Minigame.CandleAnalyze.Level2.GameManager.SceneName, _data.Manager.GetRandomMinigame());
-        Assert.Equal(2, _data.Manager.CurMinigameIndex);
+        Assert.Equal(Minigame.CandleAnalyze.Level3.GameManager.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal(Level1SceneBuilder.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal(1, _data.Manager.CurMinigameIndex);
     }
 
     [Fact]
