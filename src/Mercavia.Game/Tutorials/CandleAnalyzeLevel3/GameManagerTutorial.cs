@@ -165,6 +165,12 @@ public class GameManagerTutorial : GameManager
     /// <summary>A perfect row in the tutorial: the bull congratulates instead of the fanfare.</summary>
     protected override void PerfectScore() => ShowBullMessage(4);
 
+    /// <summary>The bull says its last line and leaves before the window comes, so that it never stands over the
+    /// window's buttons.</summary>
+    protected override IWait? BeforeGameOverWindow() => Wait.While(() => _congratulating || BullMessage.isOpened);
+
+    private bool _congratulating;
+
     /// <summary>The 1-based position of a candle in the row.</summary>
     public static int Position(Candle candle)
     {
@@ -233,9 +239,14 @@ public class GameManagerTutorial : GameManager
                 _pending = StartRoutine(After(4.5f, () => BullMessage.HideMessage()));
                 break;
             default:
+                _congratulating = true;
                 BullMessage.ShowMessage(Messages[3]);
                 _steps.Ready(step, "coins", txtVexaCoins?.RectTransform.WorldRect);
-                _pending = StartRoutine(After(4f, () => BullMessage.HideMessage()));
+                _pending = StartRoutine(After(4f, () =>
+                {
+                    BullMessage.HideMessage();
+                    _congratulating = false;
+                }));
                 break;
         }
     }

@@ -125,7 +125,13 @@ public class ModalsManager : Component
         return false;
     }
 
-    protected override void Awake() => singleton = this;
+    protected override void Awake()
+    {
+        singleton = this;
+
+        // Frame numbers start again with every engine: a change noted in another engine's frame is not this one's.
+        _changeFrame = -1;
+    }
 
     protected override void Update()
     {
@@ -156,7 +162,7 @@ public class ModalsManager : Component
     /// may not close stays); else, with nothing open, the menu opens where it says it may.</summary>
     public static void BackKey()
     {
-        var menu = BackKeyMenu is { } m && (m as Component)?.IsDestroyed != true ? m : null;
+        var menu = BackKeyMenu is { } m && m is not Component { IsDestroyed: true } && (m is not Component c || IsCurrent(c.SceneObject.Scene)) ? m : null;
         if (menu is { IsOpen: true })
         {
             Log.Info("Back key: the menu closes.");

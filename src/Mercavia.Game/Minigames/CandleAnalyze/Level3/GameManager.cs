@@ -367,8 +367,12 @@ public class GameManager : MinigameManagerBase
 
         if (player is not null) player.VexaCoins = total;
         JudgingDone = true;
+        if (BeforeGameOverWindow() is { } wait) yield return wait;
         gameOverModal?.ShowModal();
     }
+
+    /// <summary>What the game-over window waits for once the row is judged; nothing in the level.</summary>
+    protected virtual IWait? BeforeGameOverWindow() => null;
 
     /// <summary>What a perfect row adds once its banner shows: the fanfare.</summary>
     protected virtual void PerfectScore() => MinigameSoundsContainer.Play(c => c.perfectScore);

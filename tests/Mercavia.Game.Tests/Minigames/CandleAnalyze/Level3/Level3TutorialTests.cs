@@ -104,7 +104,12 @@ public sealed class Level3TutorialTests : IDisposable
         Assert.Equal("Nothing", t.FingerState);
         WaitForStep("perfect");
         Assert.True(_host.RunUntil(() => BullMessage.singleton.CurrentText == GameManagerTutorial.Messages[3].text, 2f), "the bull did not congratulate");
+
+        // The window waits for the bull to leave: it never stands over the window's buttons.
+        _host.Advance(1.5f);
+        Assert.False(t.gameOverModal!.IsShown, "the game-over window came while the bull was talking");
         Assert.True(_host.RunUntil(() => t.gameOverModal!.IsShown, 10f), "the game-over window did not open");
+        Assert.False(BullMessage.isOpened, "the bull was still talking over the game-over window");
         Assert.Equal(1100, GameDataManager.GameData.PlayerBundle!.VexaCoins);
     }
 
@@ -124,7 +129,7 @@ public sealed class Level3TutorialTests : IDisposable
         WaitForStep("undo");
         Tap(_host, Max(1));
         for (int i = 2; i < GameManager.CandlesAmount; i++) Tap(_host, Max(i));
-        Assert.True(_host.RunUntil(() => Tutorial.gameOverModal!.IsShown, 10f), "the game-over window did not open");
+        Assert.True(_host.RunUntil(() => Tutorial.gameOverModal!.IsShown, 20f), "the game-over window did not open");
         var modal = Tutorial.gameOverModal!;
         Assert.Equal("Minigame 3 - Tutorial", modal.txtTitle!.Text);
         Assert.False(player.HasDoneTutorial(GameManagerTutorial.TutorialId));
