@@ -1,6 +1,4 @@
 using Mercavia.Contracts;
-using Mercavia.Data;
-using Mercavia.Engine;
 using Mercavia.Engine.Testing;
 using Minigame;
 using Minigame.CandleAnalyze.Level2;
@@ -10,37 +8,17 @@ namespace Mercavia.Game.Tests.Minigames.CandleAnalyze;
 /// <summary>Starts a level-2 scene (the level or its tutorial) with a known player, and answers as a player would.</summary>
 internal static class Level2Fixture
 {
-    public const int TrainingCost = 10;
+    public const int TrainingCost = CandleGameFixture.TrainingCost;
 
     public static HeadlessHost Start(string scene, int energy = 50, int vexaCoins = 100, params string[] tutorialsDone)
-    {
-        var host = GameHost.Create("Loading");
-        Settings.DeleteAll();
-        global::House.TiersManager.singleton = null;
-        GameDataManager.GameData = new GameData
-        {
-            GameBundle = new GameDataBundle
-            {
-                TrainingCost = TrainingCost,
-                TradingSessionCost = 20,
-                Tiers = [new TierProxy { Id = "t1" }],
-                Tutorials = [new TutorialPayload { Id = GameManagerTutorial.TutorialId, Name = "Minigame 2" }],
-            },
-            PlayerBundle = new PlayerBundlePayload
-            {
-                Id = "p1",
-                Energy = energy,
-                VexaCoins = vexaCoins,
-                TierId = "t1",
-                PlayerTutorials = [.. tutorialsDone.Select(t => new PlayerTutorialPayload { TutorialId = t })],
-            },
-        };
-        host.LoadScene(scene);
-        host.WaitForScene(scene);
-        Assert.True(host.RunUntil(() => Manager is { currentCandle: not null }, 10f), "the level did not deal its candles");
-        host.Advance(0.2f);
-        return host;
-    }
+        => CandleGameFixture.Start(
+            scene,
+            new TutorialPayload { Id = GameManagerTutorial.TutorialId, Name = "Minigame 2" },
+            () => Manager is { currentCandle: not null },
+            0.2f,
+            energy,
+            vexaCoins,
+            tutorialsDone);
 
     public static GameManager Manager => (GameManager)MinigameManagerBase.singleton!;
 

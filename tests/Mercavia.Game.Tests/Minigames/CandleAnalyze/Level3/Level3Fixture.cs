@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mercavia.Contracts;
-using Mercavia.Data;
 using Mercavia.Engine;
 using Mercavia.Engine.Testing;
 using Minigame;
@@ -12,37 +11,17 @@ namespace Mercavia.Game.Tests.Minigames.CandleAnalyze.Level3;
 /// would: tapping points, or dragging through them.</summary>
 internal static class Level3Fixture
 {
-    public const int TrainingCost = 10;
+    public const int TrainingCost = CandleGameFixture.TrainingCost;
 
     public static HeadlessHost Start(string scene, int energy = 50, int vexaCoins = 100, params string[] tutorialsDone)
-    {
-        var host = GameHost.Create("Loading");
-        Settings.DeleteAll();
-        global::House.TiersManager.singleton = null;
-        GameDataManager.GameData = new GameData
-        {
-            GameBundle = new GameDataBundle
-            {
-                TrainingCost = TrainingCost,
-                TradingSessionCost = 20,
-                Tiers = [new TierProxy { Id = "t1" }],
-                Tutorials = [new TutorialPayload { Id = GameManagerTutorial.TutorialId, Name = "Minigame 3" }],
-            },
-            PlayerBundle = new PlayerBundlePayload
-            {
-                Id = "p1",
-                Energy = energy,
-                VexaCoins = vexaCoins,
-                TierId = "t1",
-                PlayerTutorials = [.. tutorialsDone.Select(t => new PlayerTutorialPayload { TutorialId = t })],
-            },
-        };
-        host.LoadScene(scene);
-        host.WaitForScene(scene);
-        Assert.True(host.RunUntil(() => MinigameManagerBase.singleton is GameManager { candlesList.Count: GameManager.CandlesAmount }, 10f), "the level did not deal its candles");
-        host.Advance(0.5f);
-        return host;
-    }
+        => CandleGameFixture.Start(
+            scene,
+            new TutorialPayload { Id = GameManagerTutorial.TutorialId, Name = "Minigame 3" },
+            () => MinigameManagerBase.singleton is GameManager { candlesList.Count: GameManager.CandlesAmount },
+            0.5f,
+            energy,
+            vexaCoins,
+            tutorialsDone);
 
     public static GameManager Manager => (GameManager)MinigameManagerBase.singleton!;
 
