@@ -100,6 +100,27 @@ public sealed class CoreTests : IDisposable
         Assert.False(second.IsRunning);
     }
 
+    // A component registered as a static "current" instance outlives a host dropped without unloading its scene:
+    // the next engine does not count it as its own, while its own active and persistent scenes do.
+    [Fact]
+    public void Components_of_another_engines_scene_are_not_in_the_current_scenes()
+    {
+        Component left;
+        using (var first = new HeadlessHost())
+        {
+            left = new SceneObject("left").AddComponent<Runner>();
+            Assert.True(left.InCurrentScenes());
+        }
+
+        using var second = new HeadlessHost();
+        var here = new SceneObject("here").AddComponent<Runner>();
+        var kept = new SceneObject("kept").AddComponent<Runner>();
+        SceneObject.DontDestroyOnLoad(kept.SceneObject);
+        Assert.False(left.InCurrentScenes());
+        Assert.True(here.InCurrentScenes());
+        Assert.True(kept.InCurrentScenes());
+    }
+
     [Fact]
     public void Background_load_holds_at_point_nine_until_activation_is_allowed()
     {

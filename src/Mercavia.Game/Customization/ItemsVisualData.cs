@@ -37,7 +37,7 @@ public class ItemsVisualData : Component
         });
     }
 
-    private static ItemsVisualData? Current => instance is { IsDestroyed: false } i ? i : null;
+    private static ItemsVisualData? Current => instance is { IsDestroyed: false } i && i.InCurrentScenes() ? i : null;
 
     private static IReadOnlyList<ScriptableItemInfo> Items => Current?.itemsList ?? (IReadOnlyList<ScriptableItemInfo>)ItemCatalog.Shared.Items;
 

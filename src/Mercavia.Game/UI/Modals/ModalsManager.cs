@@ -31,10 +31,7 @@ public class ModalsManager : Component
     /// another engine's scene still holds.</summary>
     public static BaseModal? CurrentModal => Live is { _modalsList.Count: > 0 } m ? m._modalsList[^1] : null;
 
-    private static ModalsManager? Live => singleton is { } m && IsCurrent(m.SceneObject.Scene) ? m : null;
-
-    private static bool IsCurrent(Scene? scene)
-        => scene is null || ReferenceEquals(scene, SceneManager.ActiveScene) || ReferenceEquals(scene, SceneManager.PersistentScene);
+    private static ModalsManager? Live => singleton is { } m && m.InCurrentScenes() ? m : null;
 
     /// <summary>Opens a window over the others (returns at once; the opening runs as a routine).</summary>
     public static void OpenModal(
@@ -162,7 +159,7 @@ public class ModalsManager : Component
     /// may not close stays); else, with nothing open, the menu opens where it says it may.</summary>
     public static void BackKey()
     {
-        var menu = BackKeyMenu is { } m && m is not Component { IsDestroyed: true } && (m is not Component c || IsCurrent(c.SceneObject.Scene)) ? m : null;
+        var menu = BackKeyMenu is { } m && m is not Component { IsDestroyed: true } && (m is not Component c || c.InCurrentScenes()) ? m : null;
         if (menu is { IsOpen: true })
         {
             Log.Info("Back key: the menu closes.");
