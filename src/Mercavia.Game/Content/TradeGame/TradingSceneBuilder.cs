@@ -94,12 +94,10 @@ public class TradingSceneBuilder : ISceneBuilder
             var node = UiKit.Place(UiKit.Node(area.Transform, name), UiKit.TopLeft, Vector2.Zero, new Vector2(1920, 48), new Vector2(0, 0.5f));
             var line = UiKit.Image(node.Transform, "Line", block, color.WithAlpha(0.85f));
             line.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(RulerLeft, 3), new Vector2(0, 0.5f));
-            var tag = UiKit.Image(node.Transform, "Tag", GameSprites.Get("trade/tag"), color, ImageType.Sliced);
+            var (tag, value) = Tag(node.Transform, "Tag", color, "Value", "0.00", 24, Color.White);
             tag.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(RulerLeft + 6, 0), new Vector2(190, 44), new Vector2(0, 0.5f));
             var cap = UiKit.Text(node.Transform, "Caption", caption, 22, color, TextAlign.Right, ArtFontNames.Bold);
             cap.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(RulerLeft - 16, -20), new Vector2(260, 30), new Vector2(1, 0.5f));
-            var value = UiKit.Text(tag.Transform, "Value", "0.00", 24, Color.White, TextAlign.Center, ArtFontNames.Bold);
-            value.RectTransform.Stretch();
             UiKit.Group(node, 0f, blocks: false);
             var stop = node.AddComponent<StopValue>();
             stop.type = type;
@@ -114,10 +112,8 @@ public class TradingSceneBuilder : ISceneBuilder
         // How a position ended, over its line for a moment: at the ruler's side, where the stop's caption stood, right of
         // the newest candle.
         var resultNode = UiKit.Place(UiKit.Node(area.Transform, "TradeResult"), UiKit.TopLeft, new Vector2(RulerLeft - 16, 0), new Vector2(400, 52), new Vector2(1, 1.15f));
-        var resultPill = UiKit.Image(resultNode.Transform, "Background", GameSprites.Get("trade/tag"), Palette.Gain, ImageType.Sliced);
+        var (resultPill, resultText) = Tag(resultNode.Transform, "Background", Palette.Gain, "Text", string.Empty, 26, Color.White);
         resultPill.RectTransform.Stretch();
-        var resultText = UiKit.Text(resultPill.Transform, "Text", string.Empty, 26, Color.White, TextAlign.Center, ArtFontNames.Bold);
-        resultText.RectTransform.Stretch();
         UiKit.Group(resultNode, 0f, blocks: false);
         var result = resultNode.AddComponent<TradeResultLabel>();
         result.txtResult = resultText;
@@ -130,10 +126,8 @@ public class TradingSceneBuilder : ISceneBuilder
         var opNode = UiKit.Place(UiKit.Node(area.Transform, "OperationValue"), UiKit.TopLeft, Vector2.Zero, new Vector2(1920, 48), new Vector2(0, 0.5f));
         var opLine = UiKit.Image(opNode.Transform, "Line", block, Color.White);
         opLine.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(RulerLeft, 3), new Vector2(0, 0.5f));
-        var opTag = UiKit.Image(opNode.Transform, "Tag", GameSprites.Get("trade/tag"), Color.White, ImageType.Sliced);
+        var (opTag, opValue) = Tag(opNode.Transform, "Tag", Color.White, "Value", "0.00", 24, Palette.Ink);
         opTag.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(RulerLeft + 6, 0), new Vector2(190, 44), new Vector2(0, 0.5f));
-        var opValue = UiKit.Text(opTag.Transform, "Value", "0.00", 24, Palette.Ink, TextAlign.Center, ArtFontNames.Bold);
-        opValue.RectTransform.Stretch();
         UiKit.Group(opNode, 0f, blocks: false);
         var arrowNode = UiKit.Place(UiKit.Node(overlay.Transform, "CandleIndicator"), UiKit.TopLeft, Vector2.Zero, new Vector2(56, 56), new Vector2(0.5f, 0.5f));
         var arrow = UiKit.Image(arrowNode.Transform, "Arrow", GameSprites.Get("trade/edge_arrow"), Color.White);
@@ -151,10 +145,8 @@ public class TradingSceneBuilder : ISceneBuilder
 
         // The current price marker on the ruler.
         var marker = UiKit.Place(UiKit.Node(area.Transform, "CurrentPrice"), UiKit.TopLeft, Vector2.Zero, new Vector2(1920 - RulerLeft, 50), new Vector2(0, 0.5f));
-        var markerBg = UiKit.Image(marker.Transform, "Marker", GameSprites.Get("trade/tag"), Palette.Confirm, ImageType.Sliced);
+        var (markerBg, markerText) = Tag(marker.Transform, "Marker", Palette.Confirm, "Value", "30.00", 26, Color.White);
         markerBg.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(RulerLeft + 2, 0), new Vector2(200, 50), new Vector2(0, 0.5f));
-        var markerText = UiKit.Text(markerBg.Transform, "Value", "30.00", 26, Color.White, TextAlign.Center, ArtFontNames.Bold);
-        markerText.RectTransform.Stretch();
         ruler.rulerValueTransform = marker.RectTransform;
         ruler.txtValue = markerText;
         cameraBehaviour.operationValueIndicator = indicator;
@@ -342,6 +334,16 @@ public class TradingSceneBuilder : ISceneBuilder
     }
 
     /// <summary>One candle: an outline block behind the body, two wicks, a hit box for the review and its action label.</summary>
+    /// <summary>A rounded tag in a colour with a bold centred text filling it (the stops', the price's and the
+    /// position's values, the result pill).</summary>
+    private static (Image Tag, Label Text) Tag(Transform parent, string name, Color color, string textName, string text, float size, Color textColor)
+    {
+        var tag = UiKit.Image(parent, name, GameSprites.Get("trade/tag"), color, ImageType.Sliced);
+        var label = UiKit.Text(tag.Transform, textName, text, size, textColor, TextAlign.Center, ArtFontNames.Bold);
+        label.RectTransform.Stretch();
+        return (tag, label);
+    }
+
     public static Candle CandleFactory(Transform parent, Sprite block)
     {
         var obj = new SceneObject("Candle", parent);
