@@ -97,7 +97,9 @@ public sealed class TestServer : IAsyncDisposable
                 await create.ExecuteNonQueryAsync();
             }
             postgres = root;
-            options.PostgresConnectionString = new NpgsqlConnectionStringBuilder(root) { SearchPath = schema, Pooling = true }.ConnectionString;
+            // Test classes run side by side, each with a server of its own: a small pool per server keeps them all
+            // under the cluster's connection limit, and a burst of requests waits for a connection instead of failing.
+            options.PostgresConnectionString = new NpgsqlConnectionStringBuilder(root) { SearchPath = schema, Pooling = true, MaxPoolSize = 8 }.ConnectionString;
         }
         configure?.Invoke(options);
         var server = await MercaviaServer.StartAsync(options);
