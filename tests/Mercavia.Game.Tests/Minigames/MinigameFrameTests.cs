@@ -147,6 +147,26 @@ public sealed class MinigameFrameTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_back_key_leaves_the_shown_game_over_window_home_once_and_does_nothing_before_it_shows()
+    {
+        var modal = BuildModal(out _, out _);
+        modal.group = modal.SceneObject.AddComponent<AlphaGroup>();
+        int recorded = 0;
+        modal.Setup(new global::Localization.LocalizedText("Minigame 1", "minigame_1"), () => recorded++);
+        _host.Frame();
+        _host.PressKey(Key.Escape);
+        Assert.Equal(0, recorded);
+
+        modal.ShowModal();
+        _host.Advance(MinigameGameOverModal.ShowLength + 0.1f);
+        Assert.True(modal.IsShown);
+        _host.PressKey(Key.Escape);
+        _host.PressKey(Key.Escape);
+        Assert.Equal(1, recorded);
+        Assert.Equal(10, GameDataManager.GameData.PlayerBundle!.Energy);
+    }
+
     private static MinigameGameOverModal BuildModal(out Button again, out Button next)
     {
         var canvas = Content.UiKit.Canvas("GameOverCanvas", 10);

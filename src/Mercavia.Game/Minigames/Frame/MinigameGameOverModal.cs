@@ -33,6 +33,7 @@ public class MinigameGameOverModal : Component
 
     private Action? _buttonAction;
     private bool _left;
+    private bool _backKeyDown;
 
     /// <summary>The window is on screen and takes taps.</summary>
     public bool IsShown { get; private set; }
@@ -41,6 +42,20 @@ public class MinigameGameOverModal : Component
     protected override void Start()
     {
         if (animator is null && group is not null) animator = BuildAnimator();
+    }
+
+    // The game is over and the window cannot be dismissed: the back key takes its way out, home, like its home
+    // button. It acts on the release of a press that began while the window was up.
+    protected override void Update()
+    {
+        if (!IsShown || _left) return;
+        if (Input.GetKeyDown(Key.Escape)) _backKeyDown = true;
+        if (Input.GetKeyUp(Key.Escape) && _backKeyDown)
+        {
+            _backKeyDown = false;
+            Log.Info("Back key: the game-over window goes home.");
+            BackToHouse();
+        }
     }
 
     private static int TrainingCost => GameDataManager.GameData.GameBundle?.TrainingCost ?? 0;
