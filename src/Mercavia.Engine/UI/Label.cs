@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Mercavia.Engine.UI;
 
@@ -20,6 +22,11 @@ public class Label : Graphic
     private float _layoutHeightLimit = -1;
     private bool _autoSize;
 
+    // The label's own string for the numbers of SetNumber, rewritten in place: a counter that changes every few frames
+    // then costs no allocation (a new one only when the number of digits changes). It never leaves the label except
+    // through the draw list of the frame; Text hands out a copy.
+    private string? _numberText;
+
     public Label()
     {
         RaycastTarget = false;
@@ -27,8 +34,37 @@ public class Label : Graphic
 
     public string Text
     {
-        get => _text;
+        get => _numberText is not null && ReferenceEquals(_text, _numberText) ? new string(_text) : _text;
         set => _text = value ?? string.Empty;
+    }
+
+    /// <summary>Shows a whole number (invariant digits unless <paramref name="format"/> says otherwise) without making
+    /// a string for it: for counters and scores that change while a game plays.</summary>
+    public void SetNumber(long value, IFormatProvider? format = null)
+    {
+        Span<char> digits = stackalloc char[32];
+        if (!value.TryFormat(digits, out int n, default, format ?? CultureInfo.InvariantCulture))
+        {
+            Text = value.ToString(format ?? CultureInfo.InvariantCulture);
+            return;
+        }
+
+        var shown = digits[..n];
+        if (shown.SequenceEqual(_text))
+        {
+            return;
+        }
+
+        if (_numberText is null || _numberText.Length != n)
+        {
+            _numberText = new string('0', n);
+        }
+
+        shown.CopyTo(MemoryMarshal.AsMemory(_numberText.AsMemory()).Span);
+        _text = _numberText;
+
+        // Same reference, new digits: lay out again.
+        _layoutText = null;
     }
 
     public Font? Font
@@ -246,7 +282,7 @@ public class Label : Graphic
         {
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
-            WrapParagraph(m, font, size, text.AsSpan(start, end - start), width);
+            WrapParagraph(m, font, size, text.AsSpan(start, end - start), width, start == 0 && end == text.Length ? text : null);
             if (nl < 0)
             {
                 break;
@@ -256,11 +292,13 @@ public class Label : Graphic
         }
     }
 
-    private void WrapParagraph(ITextMeasurer m, Font font, float size, ReadOnlySpan<char> para, float width)
+    /// <param name="whole">The text itself when the paragraph is all of it: a line that is the whole paragraph is
+    /// then that string, not a copy.</param>
+    private void WrapParagraph(ITextMeasurer m, Font font, float size, ReadOnlySpan<char> para, float width, string? whole)
     {
         if (!_wrap)
         {
-            AddLine(para.ToString(), m.Measure(font, size, para).X);
+            AddLine(whole ?? para.ToString(), m.Measure(font, size, para).X);
             return;
         }
 
@@ -302,7 +340,7 @@ public class Label : Graphic
         if (lineEnd >= 0)
         {
             var rest = para[lineStart..lineEnd];
-            AddLine(rest.ToString(), m.Measure(font, size, rest).X);
+            AddLine(whole is not null && lineStart == 0 && lineEnd == para.Length ? whole : rest.ToString(), m.Measure(font, size, rest).X);
         }
     }
 

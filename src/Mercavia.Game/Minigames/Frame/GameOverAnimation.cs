@@ -41,7 +41,7 @@ public class GameOverAnimation : Component
         ShowCoins(sum);
         totalVexaCoins += score;
         if (player is not null) player.VexaCoins = totalVexaCoins;
-        if (txtScore is not null) txtScore.Text = score.ToString(CultureInfo.InvariantCulture);
+        txtScore?.SetNumber(score);
         increaseVexaCoinValue = score / 10;
         animator?.SetTrigger(GameOverTrigger);
     }
@@ -68,7 +68,7 @@ public class GameOverAnimation : Component
 
     private void ShowCoins(int value)
     {
-        if (txtVexaCoins is not null) txtVexaCoins.Text = value.ToString(CultureInfo.InvariantCulture);
+        txtVexaCoins?.SetNumber(value);
     }
 
     /// <summary>The default counting clip: the panel pops, ten counting steps with the coins' sound, then the window.</summary>

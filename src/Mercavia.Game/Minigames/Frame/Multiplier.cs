@@ -19,6 +19,9 @@ public class Multiplier : Component
     private int _combo;
     private int _currentLightIndex;
 
+    // "x0" to "x9", made once: the multiplier changes while the game plays.
+    private static readonly string[] Shown = [.. Enumerable.Range(0, 10).Select(n => "x" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
     public int Value
     {
         get => _value;
@@ -26,7 +29,7 @@ public class Multiplier : Component
         {
             if (value > MaxValue) return;
             _value = value;
-            if (txtMultiplier is not null) txtMultiplier.Text = "x" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (txtMultiplier is not null) txtMultiplier.Text = value is >= 0 and < 10 ? Shown[value] : "x" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -37,7 +40,7 @@ public class Multiplier : Component
         {
             _combo = value;
             if (txtCombo is null) return;
-            txtCombo.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtCombo.SetNumber(value);
             if (value > 0)
             {
                 txtCombo.SceneObject.SetActive(true);

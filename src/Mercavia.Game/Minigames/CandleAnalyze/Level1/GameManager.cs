@@ -65,7 +65,7 @@ public class GameManager : MinigameManagerBase
         set
         {
             _score = value;
-            if (txtScore is not null) txtScore.Text = value.ToString(CultureInfo.InvariantCulture);
+            txtScore?.SetNumber(value);
         }
     }
 

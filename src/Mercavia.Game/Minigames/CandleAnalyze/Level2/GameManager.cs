@@ -54,7 +54,7 @@ public class GameManager : MinigameManagerBase
         set
         {
             _score = value;
-            if (txtScore is not null) txtScore.Text = value.ToString(CultureInfo.CurrentCulture);
+            txtScore?.SetNumber(value, CultureInfo.CurrentCulture);
         }
     }
 

@@ -66,7 +66,7 @@ public class Timer : Component
         if (txtDecreaseValue is not null)
         {
             txtDecreaseValue.RectTransform.AnchoredPosition = _originalDecreaseValueTextPosition;
-            txtDecreaseValue.Text = "-" + penalty.ToString(CultureInfo.InvariantCulture);
+            txtDecreaseValue.SetNumber(-penalty);
         }
 
         _timer -= TimeSpan.FromSeconds(penalty);

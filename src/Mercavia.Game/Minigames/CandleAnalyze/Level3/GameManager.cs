@@ -137,7 +137,7 @@ public class GameManager : MinigameManagerBase
         {
             _vexaCoins = value;
             if (txtVexaCoins is null) return;
-            txtVexaCoins.Text = value.ToString(CultureInfo.CurrentCulture);
+            txtVexaCoins.SetNumber(value, CultureInfo.CurrentCulture);
             StartRoutine(Pulse(txtVexaCoins.Transform));
         }
     }
