@@ -33,10 +33,8 @@ namespace Mercavia.Benchmarks.Frame;
 [IterationCount(600)]
 public class PacedFrameBenchmarks
 {
-    private static readonly long FrameTicks = Stopwatch.Frequency / 60;
+    private readonly FramePacer _pacer = new();
     private HeadlessHost _host = null!;
-    private long _origin;
-    private long _next;
     private int _candlesAtStart;
 
     [Params(true, false)]
@@ -86,7 +84,7 @@ public class PacedFrameBenchmarks
     {
         if (Paced)
         {
-            SleepToNextFrame();
+            _pacer.SleepToNextFrame();
         }
     }
 
@@ -163,34 +161,7 @@ public class PacedFrameBenchmarks
     private void Begin(HeadlessHost host)
     {
         _host = host;
-        _origin = Stopwatch.GetTimestamp();
-        _next = _origin;
-
-        // At 60 Hz for at least 2 s and until no method was compiled for a second (10 s at most).
-        var played = Stopwatch.StartNew();
-        long compiled = -1;
-        int quiet = 0;
-        while (played.Elapsed < TimeSpan.FromSeconds(10) && (played.Elapsed < TimeSpan.FromSeconds(2) || quiet < 60))
-        {
-            SleepToNextFrame();
-            _host.Frame();
-            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            quiet = now == compiled ? quiet + 1 : 0;
-            compiled = now;
-        }
-    }
-
-    // One frame per boundary: the next boundary after the last frame's (or, after a late frame, after now). Sleep
-    // counts whole milliseconds, so it is repeated until the boundary has passed rather than trusted once.
-    private void SleepToNextFrame()
-    {
-        long now = Stopwatch.GetTimestamp();
-        _next = Math.Max(_next + FrameTicks, _origin + ((((now - _origin) / FrameTicks) + 1) * FrameTicks));
-        while (now < _next)
-        {
-            Thread.Sleep(Math.Max(1, (int)((_next - now) * 1000 / Stopwatch.Frequency)));
-            now = Stopwatch.GetTimestamp();
-        }
+        _pacer.WarmUp(host);
     }
 
     private int Frame()
