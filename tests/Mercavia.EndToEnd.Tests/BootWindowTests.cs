@@ -3,7 +3,6 @@ using SkiaSharp;
 namespace Mercavia.EndToEnd.Tests;
 
 /// <summary>The boot and the Loading scene in a real window: the clips, the loading panel and the spinner.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class BootWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-boot-").FullName;

@@ -2,7 +2,6 @@ namespace Mercavia.EndToEnd.Tests;
 
 /// <summary>The back key in the game's window: in a free apartment it opens the options menu and closes it again,
 /// it closes a window, and it leaves a window that may not close.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class EscapeWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-escape-").FullName;

@@ -1,7 +1,6 @@
 namespace Mercavia.EndToEnd.Tests;
 
 /// <summary>The whole first run of a new player in a real window: scripts/first-run.txt from an empty data folder.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class FirstRunWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-first-run-").FullName;

@@ -71,6 +71,8 @@ internal static class GameProcess
 
         // No sound card on test machines: OpenAL's null device lets the game play silently.
         info.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        using var display = PrivateDisplay.Start();
+        display?.Use(info);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var output = new StringBuilder();
         var errors = new StringBuilder();
@@ -112,6 +114,7 @@ internal static class GameProcess
 internal sealed class RunningGame : IDisposable
 {
     private readonly Process _process;
+    private readonly PrivateDisplay? _display;
     private readonly StringBuilder _output = new();
 
     public RunningGame(IEnumerable<string> args)
@@ -128,6 +131,8 @@ internal sealed class RunningGame : IDisposable
         }
 
         info.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        _display = PrivateDisplay.Start();
+        _display?.Use(info);
         _process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -136,6 +141,9 @@ internal sealed class RunningGame : IDisposable
     }
 
     public int Id => _process.Id;
+
+    /// <summary>Runs xdotool against this game's display.</summary>
+    public string XDo(params string[] args) => global::Mercavia.EndToEnd.Tests.XDo.Run(_display, args);
 
     public string Output
     {
@@ -204,6 +212,7 @@ internal sealed class RunningGame : IDisposable
 
         _process.WaitForExit();
         _process.Dispose();
+        _display?.Dispose();
     }
 
     private void Append(string? line)
@@ -223,9 +232,10 @@ internal static class XDo
 {
     public static bool IsInstalled => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
-    public static string Run(params string[] args)
+    public static string Run(PrivateDisplay? display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        display?.Use(info);
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -275,9 +285,3 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Window tests run one game at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Game window";
-}

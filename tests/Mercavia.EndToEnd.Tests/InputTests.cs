@@ -3,7 +3,6 @@ using System.Globalization;
 namespace Mercavia.EndToEnd.Tests;
 
 /// <summary>Real X input events into the game's window: the mouse through the letterbox, keys, typed text, the wheel.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class InputTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-input-").FullName;
@@ -33,10 +32,10 @@ public sealed class InputTests : IDisposable
         Assert.InRange(coords[0], 197, 203);
         Assert.InRange(coords[1], 197, 203);
 
-        XDo.Run("key", "--window", window, "Escape");
+        game.XDo("key", "--window", window, "Escape");
         Assert.True(game.WaitFor("Key Escape pressed.", TimeSpan.FromSeconds(10)), game.Output);
 
-        XDo.Run("type", "--delay", "60", "Mercavia 42");
+        game.XDo("type", "--delay", "60", "Mercavia 42");
         Assert.True(game.WaitFor("Typed \"", TimeSpan.FromSeconds(10)), game.Output);
         string typed = string.Concat(game.Output.Split('\n').Where(l => l.Contains("Typed \"", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]));
         for (int i = 0; i < 20 && typed != "Mercavia 42"; i++)
@@ -47,12 +46,12 @@ public sealed class InputTests : IDisposable
 
         Assert.Equal("Mercavia 42", typed);
 
-        XDo.Run("click", "4");
+        game.XDo("click", "4");
         Assert.True(game.WaitFor("Scrolled 1.", TimeSpan.FromSeconds(10)), game.Output);
 
         // A key's press and release come back to back: each tap is one press (F11 toggles once, not back).
         Assert.Equal(1, Lines(game, "Key Escape pressed."));
-        XDo.Run("key", "--window", window, "F11");
+        game.XDo("key", "--window", window, "F11");
         Assert.True(game.WaitFor("Full screen.", TimeSpan.FromSeconds(10)), game.Output);
         Thread.Sleep(300);
         Assert.Equal(0, Lines(game, "Windowed."));
@@ -69,13 +68,13 @@ public sealed class InputTests : IDisposable
 
         // Back to back, with no time between press and release: both reach the window before the next frame.
         // Each burst waits for its answer so that the next one starts on a frame of its own.
-        XDo.Run("mousemove", "--window", window, x, y, "mousedown", "1", "mouseup", "1");
+        game.XDo("mousemove", "--window", window, x, y, "mousedown", "1", "mouseup", "1");
         Assert.True(WaitForTaps(game, before + 1), game.Output);
-        XDo.Run("click", "1");
+        game.XDo("click", "1");
         Assert.True(WaitForTaps(game, before + 2), game.Output);
 
         // A double click inside one frame is two clicks.
-        XDo.Run("click", "--repeat", "2", "--delay", "0", "1");
+        game.XDo("click", "--repeat", "2", "--delay", "0", "1");
         Assert.True(WaitForTaps(game, before + 4), game.Output);
 
         // None is counted twice.
@@ -95,9 +94,9 @@ public sealed class InputTests : IDisposable
     /// the letterbox.</summary>
     private static (string Window, string X, string Y) FindRedBlock(RunningGame game)
     {
-        string window = XDo.Run("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
-        XDo.Run("windowfocus", "--sync", window);
-        var size = XDo.Run("getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        string window = game.XDo("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
+        game.XDo("windowfocus", "--sync", window);
+        var size = game.XDo("getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
         int w = size["WIDTH"], h = size["HEIGHT"];
         float scale = Math.Min(w / 1920f, h / 1080f);
         float ox = MathF.Floor((w - (1920 * scale)) / 2), oy = MathF.Floor((h - (1080 * scale)) / 2);
@@ -111,7 +110,7 @@ public sealed class InputTests : IDisposable
     {
         for (int attempt = 0; attempt < 10; attempt++)
         {
-            XDo.Run("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            game.XDo("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             if (game.WaitFor("Tapped Red at (", TimeSpan.FromSeconds(1)))
             {
                 return true;
@@ -146,10 +145,10 @@ public sealed class InputTests : IDisposable
         string shot = Path.Combine(_dir, "resized.png");
         using var game = new RunningGame(["--data", Path.Combine(_dir, "data"), "--scene", "HostTestPattern", "--screenshot", shot, "--after", "3"]);
         Assert.True(game.WaitFor("First frame after", TimeSpan.FromSeconds(60)), game.Output);
-        string window = XDo.Run("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
+        string window = game.XDo("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[^1];
 
         // A tall window: the canvas fills the width, with bars above and below.
-        XDo.Run("windowsize", "--sync", window, "960", "900");
+        game.XDo("windowsize", "--sync", window, "960", "900");
         Assert.True(game.WaitFor("Screenshot saved", TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.WaitFor("Mercavia closed", TimeSpan.FromSeconds(30)), game.Output);
 

@@ -3,51 +3,15 @@ using Mercavia.Data;
 
 namespace Mercavia.EndToEnd.Tests;
 
-/// <summary>A returning player's data folder, made once by the first run's script (the first test that needs it
-/// pays for it); each test plays on a copy.</summary>
-public sealed class ReturningPlayerFolder : IDisposable
+/// <summary>A returning player's data folder: a copy of the first run's (made once for all the window tests).</summary>
+public sealed class ReturningPlayerFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-returning-").FullName;
-    private readonly Lazy<string> _data;
-
-    public ReturningPlayerFolder() => _data = new Lazy<string>(Make);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     /// <summary>A copy of the folder at <paramref name="path"/>.</summary>
-    public void CopyTo(string path)
-    {
-        string from = _data.Value;
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(path, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-    }
-
-    private string Make()
-    {
-        string data = Path.Combine(_dir, "data");
-        var r = GameProcess.Run(
-            ["--data", data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/first-run.txt")],
-            TimeSpan.FromMinutes(8), _dir);
-        return r.ExitCode == 0 ? data : throw new InvalidOperationException("The first run failed:\n" + r.Output + r.Errors);
-    }
+    public void CopyTo(string path) => FirstRunFolder.CopyTo(path);
 }
 
 /// <summary>Ctrl+C and SIGTERM end the game as closing its window does: saved, the server stopped, exit code 0; and
 /// a session paid for at the workstation but never started costs nothing when the game closes in its setup.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class QuitWindowTests(ReturningPlayerFolder returning) : IClassFixture<ReturningPlayerFolder>, IDisposable
 {
     // Past the splash and the intro to the apartment, where the energy's clock runs and the quit saves.

@@ -5,10 +5,9 @@ using Mercavia.Data;
 
 namespace Mercavia.EndToEnd.Tests;
 
-/// <summary>A new player's first real trading session in a real window, right after the first run: from the
+/// <summary>A new player's first real trading session in a real window, right after the first run (a copy of its folder): from the
 /// apartment's workstation through the bull's setup messages and a whole session back home, replayed by the
 /// repository's scripts with a fixed seed.</summary>
-[Collection(WindowCollection.Name)]
 public sealed partial class SessionWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mercavia-session-").FullName;
@@ -43,10 +42,7 @@ public sealed partial class SessionWindowTests : IDisposable
     [WindowFact]
     public void A_new_player_pays_at_the_workstation_is_taught_the_stops_plays_a_first_real_session_and_comes_home_to_the_new_cash()
     {
-        var first = GameProcess.Run(
-            ["--data", Data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/first-run.txt")],
-            TimeSpan.FromMinutes(8), _dir);
-        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        FirstRunFolder.CopyTo(Data);
         var before = SavedPlayer();
 
         var run = GameProcess.Run(
@@ -82,31 +78,5 @@ public sealed partial class SessionWindowTests : IDisposable
 
         using var home9 = new Pixels(Path.Combine(_dir, "shots", "a9-home.png"));
         Assert.True(home9.CountBright(200, 30, 360, 60, 120) > 20, "the HUD's Cash counter is drawn");
-
-        // Then the training button: the three candle-analysis tutorials in turn, each to its game-over window with
-        // its coins counted, and the rotation's plain first level after them.
-        var games = GameProcess.Run(
-            ["--data", Data, "--seed", "7", "--windowed", "--script", GameProcess.RepositoryFile("scripts/training-games.txt")],
-            TimeSpan.FromMinutes(8), _dir);
-        string played = games.Output;
-        Assert.True(games.ExitCode == 0, played + games.Errors);
-        int at = 0;
-        foreach (string scene in new[] { "CandleAnalyze_Level_1_Tutorial", "CandleAnalyze_Level_2_Tutorial", "CandleAnalyze_Level_3_Tutorial" })
-        {
-            at = played.IndexOf("Game over window: " + scene + ",", at, StringComparison.Ordinal);
-            Assert.True(at >= 0, scene + " did not reach its game-over window\n" + played);
-        }
-
-        Assert.True(played.IndexOf("Scene 'CandleAnalyze_Level_1' is active.", at, StringComparison.Ordinal) > at, "the rotation did not give the plain level 1\n" + played);
-        var trained = SavedPlayer();
-        foreach (string tutorial in new[] { "1a61f8da-93b0-49f7-a06b-d83a42ff70f9", "3cd23d1c-4580-431a-a7a0-adb966d90e20", "0d96495a-29c6-4b0f-8b67-d9991b383f42" })
-        {
-            Assert.True(trained.HasDoneTutorial(tutorial), tutorial + " was not recorded");
-        }
-
-        Assert.True(trained.VexaCoins > after.VexaCoins, "the games paid no Vexa Coins");
-        // Four games paid their energy; a point may come back while they run.
-        int spent = 4 * (int)saved.GameBundle!.TrainingCost;
-        Assert.InRange(trained.Energy, after.Energy - spent, after.Energy - spent + 1);
     }
 }

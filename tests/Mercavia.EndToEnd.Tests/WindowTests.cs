@@ -1,7 +1,6 @@
 namespace Mercavia.EndToEnd.Tests;
 
 /// <summary>The game's window under a real display: what it draws, where, and how it quits.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private const string Navy = "#0F1B2D";
