@@ -54,20 +54,9 @@ public sealed class QuitWindowTests(ReturningPlayerFolder returning) : IClassFix
 
     private string Data => Path.Combine(_dir, "data");
 
-    private static string SavePath(string data)
-    {
-        string btt = Path.Combine(data, "GameData", "GameData.btt");
-        return File.Exists(btt) ? btt : Path.Combine(data, "GameData", "GameData.json");
-    }
+    private static string SavePath(string data) => SavedGame.PathIn(data);
 
-    private static PlayerBundlePayload SavedPlayer(string data)
-    {
-        string path = SavePath(data);
-        var saved = path.EndsWith(".btt", StringComparison.Ordinal)
-            ? BttFormat.Deserialize<GameData>(File.ReadAllBytes(path))
-            : System.Text.Json.JsonSerializer.Deserialize<GameData>(File.ReadAllText(path))!;
-        return saved.PlayerBundle!;
-    }
+    private static PlayerBundlePayload SavedPlayer(string data) => SavedGame.Read(data).PlayerBundle!;
 
     private string Script(string name, string text)
     {

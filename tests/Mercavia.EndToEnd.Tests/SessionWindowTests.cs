@@ -27,14 +27,7 @@ public sealed partial class SessionWindowTests : IDisposable
 
     private PlayerBundlePayload SavedPlayer() => Saved().PlayerBundle!;
 
-    private GameData Saved()
-    {
-        string btt = Path.Combine(Data, "GameData", "GameData.btt");
-        var data = File.Exists(btt)
-            ? BttFormat.Deserialize<GameData>(File.ReadAllBytes(btt))
-            : System.Text.Json.JsonSerializer.Deserialize<GameData>(File.ReadAllText(Path.Combine(Data, "GameData", "GameData.json")))!;
-        return data;
-    }
+    private GameData Saved() => SavedGame.Read(Data);
 
     [GeneratedRegex(@"Resultado do pregão salvo: (-?)\$([0-9.]+)")]
     private static partial Regex SessionResult();

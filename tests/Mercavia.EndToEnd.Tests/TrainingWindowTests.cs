@@ -23,13 +23,7 @@ public sealed class TrainingWindowTests : IDisposable
 
     private string Data => Path.Combine(_dir, "data");
 
-    private GameData Saved()
-    {
-        string btt = Path.Combine(Data, "GameData", "GameData.btt");
-        return File.Exists(btt)
-            ? BttFormat.Deserialize<GameData>(File.ReadAllBytes(btt))
-            : System.Text.Json.JsonSerializer.Deserialize<GameData>(File.ReadAllText(Path.Combine(Data, "GameData", "GameData.json")))!;
-    }
+    private GameData Saved() => SavedGame.Read(Data);
 
     [WindowFact]
     public void The_training_button_takes_a_new_player_through_each_tutorial_and_then_the_plain_games()
