@@ -23,8 +23,13 @@ public class Level1SceneBuilder : ISceneBuilder
     /// <summary>The swipe area's width on the canvas (its centre is <see cref="Level1Data.SwipeAreaX"/>).</summary>
     public const float SwipeAreaWidth = 200f;
 
-    /// <summary>The candle area of level 1: from beside the multiplier to the screen's right edge.</summary>
-    public static readonly RectF CandleAreaRect = new(240, 170, 1680, 600);
+    /// <summary>The candle area of level 1: from beside the multiplier to the screen's right edge, and as tall as the
+    /// swipe area's arrows above and below it leave room for (the level's whole value range maps onto it).</summary>
+    public static readonly RectF CandleAreaRect = new(240, 180, 1680, 760);
+
+    /// <summary>A level-1 candle's width before its outline's scale: wider than the other levels', since one candle at a
+    /// time is read as it passes.</summary>
+    public const float CandleWidth = 128f;
 
     /// <summary>Candles made before play, so that the row makes none while it plays (more than fit on screen).</summary>
     public const int PoolSize = 12;
@@ -101,7 +106,12 @@ public class Level1SceneBuilder : ISceneBuilder
         rect.AnchorMax = new Vector2(0f, rect.AnchorMax.Y);
         rect.Pivot = new Vector2(0.5f, rect.Pivot.Y);
         candle.canvasGroup = UiKit.Group(candle.SceneObject, 1f, blocks: false);
-        if (candle.outline is not null) candle.outline.Transform.LocalScale = new Vector2(Candle.NormalOutlineScale, 1f);
+        rect.SetSize(CandleWidth, rect.Size.Y);
+        if (candle.outline is not null)
+        {
+            candle.outline.RectTransform.SetSize(CandleWidth, candle.outline.RectTransform.Size.Y);
+            candle.outline.Transform.LocalScale = new Vector2(Candle.NormalOutlineScale, 1f);
+        }
     }
 
     /// <summary>The band where candles are answered: a lit column across the candle area, with an up arrow (green)
