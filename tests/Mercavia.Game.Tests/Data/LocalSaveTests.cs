@@ -164,6 +164,41 @@ public sealed class LocalSaveTests : IDisposable
         Assert.Throws<InvalidDataException>(() => BttFormat.Deserialize<GameData>("{}"u8.ToArray()));
     }
 
+    [Theory]
+    [InlineData("425454010847616D6544617461")] // the header alone
+    [InlineData("425454010847616D6544617461" + "01FFFFFFFFFF")] // a text whose length runs past five bytes
+    [InlineData("425454010847616D6544617461" + "0180808080")] // a length cut short
+    [InlineData("425454")] // the magic alone
+    [InlineData("42545401")] // no type name
+    [InlineData("425454010847616D6544617461" + "0001010000000000")] // a player record cut inside its first text
+    public void Every_damaged_btt_input_is_the_readers_one_documented_error(string hex)
+    {
+        var bytes = Convert.FromHexString(hex);
+        Assert.Throws<InvalidDataException>(() => BttFormat.Deserialize<GameData>(bytes));
+    }
+
+    [Fact]
+    public void Every_truncation_of_a_good_btt_file_and_a_sample_of_damaged_bytes_is_refused_cleanly()
+    {
+        var good = BttFormat.Serialize(DataFixture.FullGameData(items: 4, runs: 3));
+        for (var length = 0; length < good.Length; length++)
+        {
+            var cut = good[..length];
+            var ex = Record.Exception(() => BttFormat.Deserialize<GameData>(cut));
+            Assert.True(ex is InvalidDataException, $"{length} of {good.Length} bytes: {ex?.GetType().Name ?? "read"}");
+        }
+
+        // A byte changed may still make a readable file; it must never make another kind of failure.
+        var random = new Random(7);
+        for (var trial = 0; trial < 2000; trial++)
+        {
+            var damaged = (byte[])good.Clone();
+            damaged[random.Next(4, damaged.Length)] = (byte)random.Next(256);
+            var ex = Record.Exception(() => BttFormat.Deserialize<GameData>(damaged));
+            Assert.True(ex is null or InvalidDataException, $"trial {trial}: {ex}");
+        }
+    }
+
     [Fact]
     public async Task The_local_save_is_seen_only_in_its_own_form_and_calls_back_on_the_main_thread()
     {
