@@ -24,6 +24,7 @@ public sealed class BootDataTests : IDisposable
     {
         GameDataManager.singleton = null;
         GameDataManager.ForgetAdminToken();
+        SaveFailureNotice.Reset();
         EndPoint.Singleton.Path = string.Empty;
         BackendSettings.Configure("https://login.test/api/", "svc", "svc-secret");
         RestService.SetProvider(_backend);
@@ -54,13 +55,15 @@ public sealed class BootDataTests : IDisposable
     private LoadingGameController Boot => _boot!;
 
     /// <summary>Starts the boot on the data folder, skips the clips and waits for its first request.</summary>
-    private void StartBoot(GameData? save = null)
+    private void StartBoot(GameData? save = null, Action? before = null)
     {
         _host = GameHost.Create(dataPath: _folder);
         if (save is not null)
         {
             Assert.True(DataManager.SaveDataAsync(save, GameDataManager.SaveFileName, FileType.BTT).Wait(TimeSpan.FromSeconds(10)));
         }
+
+        before?.Invoke();
 
         _host.WaitForScene("Boot");
         _boot = SceneManager.ActiveScene.FindComponent<LoadingGameController>()!;
@@ -139,5 +142,42 @@ public sealed class BootDataTests : IDisposable
         Assert.Equal("gb1", GameDataManager.GameData.GameBundle!.Id);
         var saved = await DataManager.LoadDataAsync<GameData>(GameDataManager.SaveFileName, FileType.BTT).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal("gb1", saved!.GameBundle!.Id);
+    }
+
+    [Fact]
+    public void A_blocked_save_starts_from_its_backup_and_tells_the_player_once_that_the_game_cannot_be_saved()
+    {
+        var save = DataFixture.FullGameData();
+        save.ApiToken = null;
+        save.PlayerBundle!.VexaCoins = 321;
+        StartBoot(save, () =>
+        {
+            // A second save makes the backup; then a folder takes the save's place.
+            Assert.True(DataManager.SaveDataAsync(save, GameDataManager.SaveFileName, FileType.BTT).Wait(TimeSpan.FromSeconds(10)));
+            var path = DataManager.PathOf(GameDataManager.SaveFileName, FileType.BTT);
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            Settings.SetFloat("SfxVolume", 0.3f);
+        });
+        Assert.Equal("sync", Boot.Stage);
+        Assert.Equal(321, GameDataManager.GameData.PlayerBundle!.VexaCoins);
+        Assert.True(Settings.HasKey("SfxVolume"), "not a first start: the settings stay");
+        AnswerServiceLogin();
+        _backend.Answer(200, GoodGame);
+
+        RunUntil(() => ErrorMessage.singleton is { IsDestroyed: false } w && w.IsShown, "the error window");
+        var shown = ErrorMessage.singleton!.txtMessage!.Text;
+        Assert.StartsWith("Não foi possível salvar o jogo neste computador.\n", shown, StringComparison.Ordinal);
+        Assert.True(shown.Length > "Não foi possível salvar o jogo neste computador.\n".Length, "the reason follows");
+        Assert.Equal(321, GameDataManager.GameData.PlayerBundle!.VexaCoins);
+
+        // Later failures are logged, not shown again.
+        ErrorMessage.singleton.ContinueButton();
+        var saved = false;
+        GameDataManager.singleton!.SaveDataLocallyAsync(() => saved = true);
+        RunUntil(() => saved, "the second save's callback");
+        Host.Advance(1f);
+        Assert.False(ErrorMessage.singleton is { IsShown: true });
+        Assert.Equal(1, Host.Log.Count("Aviso ao jogador: Não foi possível salvar o jogo"));
     }
 }

@@ -54,6 +54,8 @@ internal sealed class DataFixture : IDisposable
         Settings.Store = new MemorySettingsStore();
         GameDataManager.singleton = null;
         GameDataManager.ForgetAdminToken();
+        SaveFailureNotice.Reset();
+        TokenProtector.ForgetKeys();
         GameDataManager.CurrentPlayerBeingVisitedData = null;
         EndPoint.Singleton.Path = string.Empty;
         BackendSettings.Configure("https://login.test/api/", "svc", "svc-secret");
