@@ -81,6 +81,15 @@ public sealed class ErrorResponse<T>
     /// <summary>The error body decoded; absent for a transport failure.</summary>
     public T? ErrorBody { get; set; }
 
-    /// <summary>The error body's text, or the transport's error text.</summary>
+    /// <summary>The error body's text, or the transport's error text; for an answer that could not be read, what
+    /// was wrong with it and the start of its body.</summary>
     public string? RawError { get; set; }
+
+    /// <summary>True when an answer arrived but its body could not be read: not decodable as the record the call
+    /// expects (a success's or an error's), or larger than the provider accepts. <see cref="HttpErrorCode"/> is then
+    /// the answer's status, a success's included.</summary>
+    public bool IsUnreadableAnswer { get; set; }
+
+    /// <summary>True when the answer was refused unread for its size (<see cref="IsUnreadableAnswer"/> is true too).</summary>
+    public bool IsTooLarge { get; set; }
 }

@@ -77,7 +77,16 @@ internal static class Program
 
     private static int Run(LaunchOptions options, IReadOnlyList<ScriptStep>? script, string dataPath)
     {
-        var settings = DeploymentSettings.Load(dataPath);
+        DeploymentSettings settings;
+        try
+        {
+            settings = DeploymentSettings.Load(dataPath);
+        }
+        catch (CommandLineException ex)
+        {
+            return ShowSettingsError(options, script, dataPath, ex.Message);
+        }
+
         Uri? remote = options.Server ?? settings.LoginAddress;
         Log.Info($"Mercavia {typeof(Program).Assembly.GetName().Version?.ToString(3)} with data in {dataPath}.");
 
@@ -145,6 +154,42 @@ internal static class Program
 
         Log.Info($"Mercavia closed (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
         return code;
+    }
+
+    /// <summary>The settings file cannot be used: says so on standard error and in the log, then in a window of its
+    /// own (the file is read before the game's window exists) until Escape or Enter; the game does not start.</summary>
+    private static int ShowSettingsError(LaunchOptions options, IReadOnlyList<ScriptStep>? script, string dataPath, string message)
+    {
+        Console.Error.WriteLine($"Mercavia: {message}");
+        Log.Error($"The settings file cannot be used, the game does not start: {message}");
+        try
+        {
+            var device = new DesktopDevice(dataPath, Path.Combine(AppContext.BaseDirectory, "assets"), null, offline: true);
+            Device.Current = device;
+            Content.ArtFontNames.Install(device.StreamingAssetsPath);
+            var engine = new GameEngine();
+            SettingsErrorScene.Register(engine.Catalog, message);
+            SceneManager.LoadSceneAsync(SettingsErrorScene.SceneName);
+            var hostOptions = new DesktopHostOptions
+            {
+                FullScreen = options.FullScreen == true,
+                ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+                ScreenshotAfter = options.ScreenshotAfter,
+                QuitAfter = options.QuitAfter,
+                Script = script,
+            };
+            using var host = new DesktopHost(engine, hostOptions);
+            device.QuitRequested += host.Quit;
+            using var signals = new QuitSignals(host.Quit);
+            host.Run();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // No window (no display): the message is on standard error and in the log already.
+            Log.Warning($"The settings error window could not be shown: {ex.Message}");
+        }
+
+        return SettingsErrorScene.ExitCode;
     }
 
     private static IReadOnlyList<ScriptStep> LoadScript(string path)

@@ -25,6 +25,9 @@ internal sealed class RecordingProvider : IRestProvider
     public void Succeed(string? body) =>
         WebRequestRestProvider.Complete(Last, new ExchangeOutcome(false, 200, body, new Dictionary<string, string>(), null));
 
+    public void Succeed(int status, byte[] body) =>
+        WebRequestRestProvider.Complete(Last, new ExchangeOutcome(status, body, new Dictionary<string, string>()));
+
     public void Fail(int status, string? body) =>
         WebRequestRestProvider.Complete(Last, new ExchangeOutcome(false, status, body, new Dictionary<string, string>(), null));
 

@@ -174,19 +174,50 @@ public sealed class GameApiTests : IDisposable
         Assert.Equal("Cannot connect to destination host", received.RawError);
     }
 
-    [Fact]
-    public void A_body_that_cannot_be_decoded_is_logged_and_calls_back_nothing()
+    [Theory]
+    [InlineData("html success", 200, "<html><body>Entrar</body></html>")]
+    [InlineData("random bytes", 201, "")]
+    [InlineData("json of another shape", 200, "[1,2,3]")]
+    [InlineData("html error", 502, "<html>Bad gateway</html>")]
+    public void An_answer_that_cannot_be_decoded_reaches_on_error_once_with_its_status(string answer, long status, string excerpt)
     {
         using var log = new LogCapture();
-        var api = RestService.For<IGameBundleApi>();
-        var holder = new RequestResponse<GameDataBundle, RequestError>(_ => Assert.Fail("no success"), _ => Assert.Fail("no error"));
+        var errors = new List<ErrorResponse<RequestError>>();
+        RestService.For<IGameBundleApi>().GetGameBundle(new(_ => Assert.Fail("no success: " + answer), errors.Add), "t");
 
-        api.GetGameBundle(holder, "t");
-        _provider.Succeed("<html>not json</html>");
-        api.GetGameBundle(holder, "t");
-        _provider.Fail(502, "Bad gateway");
+        switch (answer)
+        {
+            case "random bytes":
+                _provider.Succeed(201, [0xFF, 0xFE, 0x00, 0x81, 0x7B, 0x22]);
+                break;
+            case "html error":
+                _provider.Fail(502, excerpt);
+                break;
+            default:
+                _provider.Succeed(excerpt);
+                break;
+        }
 
-        Assert.Equal(2, log.Count("could not be read"));
+        var error = Assert.Single(errors);
+        Assert.Equal((status, true, false, false), (error.HttpErrorCode, error.IsUnreadableAnswer, error.IsSystemError, error.IsTooLarge));
+        Assert.Null(error.ErrorBody);
+        Assert.Contains(excerpt, error.RawError, StringComparison.Ordinal);
+        Assert.Equal(1, log.Count("could not be read"));
+    }
+
+    [Fact]
+    public void A_long_unreadable_body_is_cut_short_in_the_error_and_a_text_holder_hears_of_it_too()
+    {
+        string? text = null;
+        var holder = new RequestResponse<GameDataBundle>(_ => Assert.Fail("no success"), e => text = e);
+        var concrete = (BaseConcreteApi)(object)RestService.For<IGameBundleApi>();
+        var request = concrete.HandleRequestResponse(holder, new BrennFit.HttpProvider.DefaultRestRequest());
+
+        BrennFit.HttpProvider.WebRequestProvider.WebRequestRestProvider.Complete(request, new BrennFit.HttpProvider.WebRequestProvider.ExchangeOutcome(
+            false, 200, "<html>" + new string('x', 100_000), new Dictionary<string, string>(), null));
+
+        Assert.StartsWith("200 The answer could not be read as GameDataBundle", text, StringComparison.Ordinal);
+        Assert.True(text!.Length < 1000, $"{text.Length} characters");
     }
 
     [Fact]

@@ -57,7 +57,22 @@ public sealed class HttpExchangeTests : IDisposable
             var status = int.Parse(request.Url.AbsolutePath.Split('/')[^1], System.Globalization.CultureInfo.InvariantCulture);
             context.Response.StatusCode = status;
             context.Response.Headers["X-Reply"] = "yes";
-            if (status != 204)
+            if (request.QueryString["size"] is { } size)
+            {
+                // A body of that many bytes, announced or sent in chunks.
+                context.Response.SendChunked = request.QueryString["chunked"] == "1";
+                var reply = Encoding.UTF8.GetBytes("\"" + new string('x', int.Parse(size, System.Globalization.CultureInfo.InvariantCulture) - 2) + "\"");
+                if (!context.Response.SendChunked) context.Response.ContentLength64 = reply.Length;
+                try
+                {
+                    await context.Response.OutputStream.WriteAsync(reply);
+                }
+                catch (HttpListenerException)
+                {
+                    // The client stopped reading.
+                }
+            }
+            else if (status != 204)
             {
                 var reply = Encoding.UTF8.GetBytes($$"""{"Message":"status {{status}}","Code":{{status}}}""");
                 await context.Response.OutputStream.WriteAsync(reply);
@@ -135,6 +150,35 @@ public sealed class HttpExchangeTests : IDisposable
         if (error)
         {
             Assert.Equal((status, false, body), ((int)failure!.HttpErrorCode, failure.IsSystemError, failure.Body));
+        }
+    }
+
+    [Theory]
+    [InlineData(4096, false, false)]
+    [InlineData(4097, false, true)]
+    [InlineData(4096, true, false)]
+    [InlineData(4097, true, true)]
+    [InlineData(3_000_000, true, true)]
+    public async Task An_answer_larger_than_the_limit_is_refused_unread_as_an_error_with_its_status(int size, bool chunked, bool refused)
+    {
+        var request = Request(RequestType.Get, Url($"big/200?size={size}&chunked={(chunked ? 1 : 0)}"));
+        IRestResponse? success = null;
+        IRestErrorResponse? failure = null;
+        request.SucessCallback = r => success = r;
+        request.ErrorCallback = e => failure = e;
+
+        var outcome = await HttpExchange.SendAsync(HttpExchange.SharedClient, request, maxAnswerBytes: 4096);
+        WebRequestRestProvider.Complete(request, outcome);
+
+        Assert.Equal(refused, failure is not null);
+        if (refused)
+        {
+            Assert.Equal((true, false, 200L, null), (failure!.IsTooLarge, failure.IsSystemError, failure.HttpErrorCode, failure.Body));
+            Assert.Contains("larger than the 4096 bytes accepted", failure.RawSystemError, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(size, success!.Response!.Length);
         }
     }
 

@@ -158,7 +158,7 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
     }
 
     [Fact]
-    public void An_answer_that_cannot_be_decoded_is_logged_and_calls_nothing_back()
+    public void An_answer_that_cannot_be_decoded_reaches_on_error_with_its_status()
     {
         using var game = new GameSide(backend);
         string? serviceToken = null;
@@ -168,11 +168,15 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         game.RunUntil(() => serviceToken is not null, "a service token");
         Emmited.EndPoint.Singleton.Path = backend.Server.LoginAddress.ToString();
 
-        var called = false;
-        RestService.For<IMisreadTierApi>().GetTiersAsBundle(new(_ => called = true, _ => called = true), serviceToken!);
-        game.RunUntil(() => game.Host.Log.Contains("could not be read as GameDataBundle", LogLevel.Error), "the decoding error");
+        var successes = 0;
+        var errors = new List<ErrorResponse<RequestError>>();
+        RestService.For<IMisreadTierApi>().GetTiersAsBundle(new(_ => successes++, errors.Add), serviceToken!);
+        game.RunUntil(() => errors.Count > 0, "the error");
         game.RunFor(TimeSpan.FromMilliseconds(200));
 
-        Assert.False(called);
+        Assert.Equal(0, successes);
+        var error = Assert.Single(errors);
+        Assert.Equal((200L, true), (error.HttpErrorCode, error.IsUnreadableAnswer));
+        Assert.True(game.Host.Log.Contains("could not be read as GameDataBundle", LogLevel.Error));
     }
 }

@@ -224,14 +224,26 @@ public abstract partial class BaseConcreteApi
         foreach (var value in values) yield return FormatValue(value);
     }
 
+    /// <summary>Wires a holder to the request. Every answer reaches one callback: a success decoded as
+    /// <typeparamref name="T"/> reaches <c>OnSuccess</c>; an error, and an answer that cannot be read (a success or
+    /// an error body that does not decode, an answer refused for its size), reach <c>OnError</c>.</summary>
     public IRestRequest HandleRequestResponse<T, TError>(RequestResponse<T, TError> holder, IRestRequest request)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(request);
         request.SucessCallback = response =>
         {
-            if (!TryDecode<T>(response, request, out var value)) return;
-            holder.OnSuccess?.Invoke(value);
+            if (TryDecode<T>(response, request, out var value, out var problem))
+            {
+                holder.OnSuccess?.Invoke(value);
+                return;
+            }
+            holder.OnError?.Invoke(new ErrorResponse<TError>
+            {
+                HttpErrorCode = response.StatusCode,
+                RawError = problem,
+                IsUnreadableAnswer = true,
+            });
         };
         request.ErrorCallback = error =>
         {
@@ -241,31 +253,45 @@ public abstract partial class BaseConcreteApi
                 result.IsSystemError = true;
                 result.RawError = error.RawSystemError;
             }
+            else if (error.IsTooLarge)
+            {
+                result.HttpErrorCode = error.HttpErrorCode;
+                result.RawError = error.RawSystemError;
+                result.IsUnreadableAnswer = true;
+                result.IsTooLarge = true;
+            }
             else
             {
                 result.HttpErrorCode = error.HttpErrorCode;
                 result.RawError = error.Body;
-                if (!TryDecode<TError>(error.Body, error.Headers, request, out var body)) return;
-                result.ErrorBody = body;
+                if (TryDecode<TError>(error.Body, error.Headers, request, out var body, out _)) result.ErrorBody = body;
+                else result.IsUnreadableAnswer = true;
             }
             holder.OnError?.Invoke(result);
         };
         return request;
     }
 
+    /// <summary>Wires a holder to the request; an answer that cannot be read reaches <c>OnError</c> as its status
+    /// and what was wrong with it.</summary>
     public IRestRequest HandleRequestResponse<T>(RequestResponse<T> holder, IRestRequest request)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(request);
         request.SucessCallback = response =>
         {
-            if (!TryDecode<T>(response, request, out var value)) return;
-            holder.OnSuccess?.Invoke(value);
+            if (TryDecode<T>(response, request, out var value, out var problem))
+            {
+                holder.OnSuccess?.Invoke(value);
+                return;
+            }
+            holder.OnError?.Invoke(response.StatusCode.ToString(CultureInfo.InvariantCulture) + " " + problem);
         };
         if (holder.OnError is not null)
         {
             request.ErrorCallback = error => holder.OnError?.Invoke(
-                (error.IsSystemError ? error.RawSystemError : error.HttpErrorCode.ToString(CultureInfo.InvariantCulture)) + " " + error.Body);
+                (error.IsSystemError ? error.RawSystemError : error.HttpErrorCode.ToString(CultureInfo.InvariantCulture))
+                + " " + (error.IsTooLarge ? error.RawSystemError : error.Body));
         }
         return request;
     }
@@ -304,36 +330,51 @@ public abstract partial class BaseConcreteApi
         }
     }
 
-    private bool TryDecode<T>(IRestResponse response, IRestRequest request, out T? value)
+    /// <summary>How much of an unreadable body goes into the error's text.</summary>
+    private const int ExcerptLength = 200;
+
+    private bool TryDecode<T>(IRestResponse response, IRestRequest request, out T? value, out string? problem)
     {
         try
         {
             value = response is WebRequestResponse { Utf8Response: { } utf8 }
                 ? SerializationService.Deserialize<T>(utf8.AsSpan(), response.Headers)
                 : SerializationService.Deserialize<T>(response.Response, response.Headers);
+            problem = null;
             return true;
         }
-        catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (IsDecodeFailure(ex))
         {
-            RestService.LogError($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            problem = Unreadable<T>(request, ex, response.Response);
             value = default;
             return false;
         }
     }
 
-    private bool TryDecode<T>(string? text, IReadOnlyDictionary<string, string> headers, IRestRequest request, out T? value)
+    private bool TryDecode<T>(string? text, IReadOnlyDictionary<string, string> headers, IRestRequest request, out T? value, out string? problem)
     {
         try
         {
             value = SerializationService.Deserialize<T>(text, headers);
+            problem = null;
             return true;
         }
-        catch (Exception ex) when (ex is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (IsDecodeFailure(ex))
         {
-            RestService.LogError($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+            problem = Unreadable<T>(request, ex, text);
             value = default;
             return false;
         }
+    }
+
+    /// <summary>Whatever a decoder throws on a body it cannot read; not the failures of the process itself.</summary>
+    private static bool IsDecodeFailure(Exception ex) => ex is not (OutOfMemoryException or StackOverflowException or ThreadAbortException);
+
+    private static string Unreadable<T>(IRestRequest request, Exception ex, string? body)
+    {
+        RestService.LogError($"BrennFit: the answer of {request.RequestType} {request.Uri} could not be read as {typeof(T).Name}: {ex.Message}");
+        var excerpt = body is null ? string.Empty : body.Length <= ExcerptLength ? body : body[..ExcerptLength] + "...";
+        return $"The answer could not be read as {typeof(T).Name} ({ex.Message}): {excerpt}";
     }
 
     [GeneratedRegex(@"\{[\w]+\}", RegexOptions.CultureInvariant)]

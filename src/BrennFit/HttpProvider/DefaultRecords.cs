@@ -44,6 +44,8 @@ public sealed class DefaultRestErrorResponse : IRestErrorResponse
 
     public string? RawSystemError { get; set; }
 
+    public bool IsTooLarge { get; set; }
+
     /// <summary>The transport's error text or the status code, then a space and the body.</summary>
     public override string ToString() =>
         (IsSystemError ? RawSystemError : HttpErrorCode.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " " + Body;
@@ -88,4 +90,6 @@ public sealed class WebRequestResponse : IRestResponse
     }
 
     public IReadOnlyDictionary<string, string> Headers { get; set; } = NoHeaders;
+
+    public long StatusCode { get; set; } = 200;
 }

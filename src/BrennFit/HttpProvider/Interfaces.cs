@@ -44,6 +44,9 @@ public interface IRestResponse
     string? Response { get; }
 
     IReadOnlyDictionary<string, string> Headers { get; }
+
+    /// <summary>The answer's HTTP status (a success: 200 to 399).</summary>
+    long StatusCode => 200;
 }
 
 public interface IRestErrorResponse
@@ -57,4 +60,8 @@ public interface IRestErrorResponse
     bool IsSystemError { get; }
 
     string? RawSystemError { get; }
+
+    /// <summary>True when the answer was refused unread because it is larger than the provider accepts;
+    /// <see cref="HttpErrorCode"/> is its status and <see cref="RawSystemError"/> says why.</summary>
+    bool IsTooLarge => false;
 }

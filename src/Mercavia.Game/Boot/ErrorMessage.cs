@@ -1,6 +1,7 @@
 using BrennHelpers;
 using Localization;
 using Mercavia.Character;
+using Mercavia.Engine;
 using Mercavia.UI;
 
 namespace Mercavia.Boot;
@@ -9,6 +10,10 @@ namespace Mercavia.Boot;
 public class ErrorMessage : BaseModal
 {
     public static ErrorMessage? singleton;
+
+    /// <summary>Builds the window into a window layer; set by the window's builder, for scenes that build it only
+    /// when it is first needed.</summary>
+    public static Func<SceneObject, ErrorMessage>? Build { get; set; }
 
     public LocalizedLabel? txtMessage;
 

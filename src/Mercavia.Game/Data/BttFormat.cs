@@ -42,23 +42,32 @@ public static class BttFormat
         return stream.ToArray();
     }
 
-    /// <summary>Reads a <typeparamref name="T"/>; a file of another type, version or a damaged one is an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Reads a <typeparamref name="T"/>. Every input that is not a whole file of this type and version, a
+    /// truncated or damaged one included, is an <see cref="InvalidDataException"/>, and only that.</summary>
     public static T Deserialize<T>(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var r = new Reader(new MemoryStream(bytes, writable: false));
         if (bytes.Length < 4 || !bytes.AsSpan(0, 3).SequenceEqual(Magic)) throw new InvalidDataException("Not a BTT file.");
-        r.ReadBytes(3);
-        var version = r.ReadByte();
-        if (version != Version) throw new InvalidDataException($"BTT version {version} is not known.");
-        var stored = r.ReadString();
-        if (stored != typeof(T).Name) throw new InvalidDataException($"The file holds a {stored}, not a {typeof(T).Name}.");
-        object value = typeof(T) == typeof(GameData) ? ReadGameData(r)
-            : typeof(T) == typeof(PlayerBundlePayload) ? ReadPlayer(r)
-            : typeof(T) == typeof(GameDataBundle) ? ReadGameBundle(r)
-            : throw new NotSupportedException($"{typeof(T).Name} has no binary form.");
-        if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("The BTT file has data after its end.");
-        return (T)value;
+        try
+        {
+            using var r = new Reader(new MemoryStream(bytes, writable: false));
+            r.ReadBytes(3);
+            var version = r.ReadByte();
+            if (version != Version) throw new InvalidDataException($"BTT version {version} is not known.");
+            var stored = r.ReadString();
+            if (stored != typeof(T).Name) throw new InvalidDataException($"The file holds a {stored}, not a {typeof(T).Name}.");
+            object value = typeof(T) == typeof(GameData) ? ReadGameData(r)
+                : typeof(T) == typeof(PlayerBundlePayload) ? ReadPlayer(r)
+                : typeof(T) == typeof(GameDataBundle) ? ReadGameBundle(r)
+                : throw new NotSupportedException($"{typeof(T).Name} has no binary form.");
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("The BTT file has data after its end.");
+            return (T)value;
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or FormatException or OverflowException or ArgumentException or DecoderFallbackException)
+        {
+            // What the binary reader throws on a file cut short or a damaged length.
+            throw new InvalidDataException("The BTT file is damaged: " + ex.Message, ex);
+        }
     }
 
     private static void WriteGameData(BinaryWriter w, GameData d)

@@ -1,5 +1,6 @@
 using BrennFit;
 using BrennFit.Serialization;
+using Localization;
 using Emmited;
 using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
@@ -22,6 +23,15 @@ public partial class GameDataManager
     public const string TransportFailureMessage = "Não foi possível falar com o servidor. Verifique sua conexão com a internet.";
     public const string EmptyAnswerMessage = "O servidor respondeu sem dados.";
     public const string NoLoginAddressMessage = "O endereço de login do servidor não está configurado.";
+
+    /// <summary>Texts for the player when an answer arrived but cannot be used.</summary>
+    public static readonly LocalizedText UnreadableAnswerText = new("O servidor enviou uma resposta que o jogo não consegue ler.", "server_unreadable_answer");
+    public static readonly LocalizedText AnswerTooLargeText = new("A resposta do servidor é grande demais para ser lida.", "server_answer_too_large");
+    public static readonly LocalizedText InvalidGameBundleText = new("O servidor enviou dados do jogo incompletos.", "server_invalid_game_bundle");
+    public static readonly LocalizedText InvalidPlayerBundleText = new("O servidor enviou dados do jogador incompletos.", "server_invalid_player_bundle");
+
+    /// <summary>The code of an error made here from a successful answer that cannot be used: the answer's status.</summary>
+    public const int UnusableSuccessCode = 200;
 
     /// <summary>The service account's token of this process; empty until the first service login.</summary>
     private static string _adminToken = string.Empty;
@@ -141,9 +151,18 @@ public partial class GameDataManager
                 Fail(onError, new RequestError { Message = EmptyAnswerMessage, Code = 0 }, EmptyAnswerMessage);
                 return;
             }
+            if (GameBundleRules.Problem(bundle) is { } problem)
+            {
+                Fail(onError, new RequestError { Message = Text(InvalidGameBundleText), Code = UnusableSuccessCode }, "Game Bundle recusado: " + problem);
+                return;
+            }
             Log.Info("Game Bundle baixado com sucesso!");
             onSuccess?.Invoke(bundle);
-        }, e => OnError(e, onError)), token ?? string.Empty), onError);
+        }, e =>
+        {
+            ForgetStaleServiceToken(e, token);
+            OnError(e, onError);
+        }), token ?? string.Empty), onError);
     }
 
     /// <summary>
@@ -173,9 +192,18 @@ public partial class GameDataManager
                 Fail(onError, new RequestError { Message = EmptyAnswerMessage, Code = 0 }, EmptyAnswerMessage);
                 return;
             }
+            if (string.IsNullOrEmpty(proxy.Id))
+            {
+                Fail(onError, new RequestError { Message = Text(InvalidPlayerBundleText), Code = UnusableSuccessCode }, "Player Bundle recusado: não tem Id.");
+                return;
+            }
             Log.Info("Player Bundle baixado com sucesso!");
             onSuccess?.Invoke(proxy);
-        }, e => OnError(e, onError)), token, email), onError);
+        }, e =>
+        {
+            ForgetStaleServiceToken(e, token);
+            OnError(e, onError);
+        }), token, email), onError);
     }
 
     public void UpdatePlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError)
@@ -231,25 +259,39 @@ public partial class GameDataManager
     /// </summary>
     public void DoesPlayerExists(string? email, Action<PlayerData>? onExists, Action? onDoesntExists)
     {
-        WithAdminToken(logLogin: true, () => Call(() => _playerApi.GetPlayer(new(player =>
+        WithAdminToken(logLogin: true, () =>
         {
-            if (player is null) onDoesntExists?.Invoke();
-            else onExists?.Invoke(player);
-        }, e =>
-        {
-            if (!e.IsSystemError && ErrorRecord(e).Code is 500 or 0)
+            var token = _adminToken;
+            Call(() => _playerApi.GetPlayer(new(player =>
             {
-                onDoesntExists?.Invoke();
-                return;
-            }
-            OnError(e, null);
-        }), _adminToken, email), null));
+                if (player is null) onDoesntExists?.Invoke();
+                else onExists?.Invoke(player);
+            }, e =>
+            {
+                // Only the backend's own answer says that there is no such player; an answer that cannot be read
+                // says nothing, whatever its status.
+                if (!e.IsSystemError && !e.IsUnreadableAnswer && ErrorRecord(e).Code is 500 or 0)
+                {
+                    onDoesntExists?.Invoke();
+                    return;
+                }
+                ForgetStaleServiceToken(e, token);
+                OnError(e, null);
+            }), token, email), null);
+        });
     }
 
     public void GetPlayerByEmail(string? email, Action<PlayerData?>? onSuccess)
     {
-        WithAdminToken(logLogin: false, () => Call(() => _playerApi.GetPlayer(
-            new(player => onSuccess?.Invoke(player), e => OnError(e, null)), _adminToken, email), null));
+        WithAdminToken(logLogin: false, () =>
+        {
+            var token = _adminToken;
+            Call(() => _playerApi.GetPlayer(new(player => onSuccess?.Invoke(player), e =>
+            {
+                ForgetStaleServiceToken(e, token);
+                OnError(e, null);
+            }), token, email), null);
+        });
     }
 
     public void GetRanking(string? email, RankingFilter filter, Action<List<RankingProxy>>? onSuccess, Action<RequestError>? onError)
@@ -287,12 +329,17 @@ public partial class GameDataManager
 
     /// <summary>
     /// The error record a caller receives: the decoded body; for a transport failure code 0 and a message for the
-    /// player; for an error without a readable body its HTTP status and raw text.
+    /// player; for an answer that cannot be read (a success's included) its HTTP status and a message for the
+    /// player; for an error with an empty body its HTTP status.
     /// </summary>
     public static RequestError ErrorRecord(ErrorResponse<RequestError> response)
     {
         ArgumentNullException.ThrowIfNull(response);
         if (response.IsSystemError) return new RequestError { Message = TransportFailureMessage, Code = 0 };
+        if (response.IsUnreadableAnswer)
+        {
+            return new RequestError { Message = Text(response.IsTooLarge ? AnswerTooLargeText : UnreadableAnswerText), Code = (int)response.HttpErrorCode };
+        }
         return response.ErrorBody ?? new RequestError
         {
             Message = string.IsNullOrWhiteSpace(response.RawError) ? $"HTTP {response.HttpErrorCode}" : response.RawError,
@@ -366,6 +413,18 @@ public partial class GameDataManager
         var scene = index < minigameSceneNames.Count ? minigameSceneNames[index] : minigameSceneNames[0];
         return !_minigameTutorials.TryGetValue(scene, out var entry) || entry.Playable;
     }
+
+    /// <summary>A 401 to a call made with the service account's token means the backend no longer takes it: it is
+    /// forgotten, so that the next operation logs the service account in again. The failing call is not repeated.</summary>
+    private static void ForgetStaleServiceToken(ErrorResponse<RequestError> error, string? tokenUsed)
+    {
+        if (error.IsSystemError || error.HttpErrorCode != 401 || string.IsNullOrEmpty(tokenUsed) || tokenUsed != _adminToken) return;
+        _adminToken = string.Empty;
+        Log.Warning("O token da conta de serviço foi recusado (401); o próximo pedido entra de novo.");
+    }
+
+    /// <summary>A player text in the current language, its Portuguese default otherwise.</summary>
+    internal static string Text(LocalizedText text) => LocalizationManager.TryGetText(text.key, out var found) ? found : text.text;
 
     private void WithAdminToken(bool logLogin, Action then)
     {

@@ -12,26 +12,33 @@ public partial class GameDataManager
     /// <summary>The form of the local save, set in the scene.</summary>
     public FileType fileType = FileType.BTT;
 
-    /// <summary>Whether the save of the configured form exists.</summary>
-    public bool HasLocalSave => DataManager.ExistsFile(SaveFileName, fileType);
+    /// <summary>Whether there is a save of the configured form to start from: the file, or its backup when the
+    /// file is missing or something else stands in its place.</summary>
+    public bool HasLocalSave => DataManager.HasSave(SaveFileName, fileType);
 
     /// <summary>
     /// Saves the game data as it is now (captured here, on the main thread) and calls <paramref name="action"/> on
-    /// the main thread once it is written. Returns at once; a failed save is logged and still calls back.
+    /// the main thread once it is written. Returns at once; a failed save is logged, tells the player once per run
+    /// (<see cref="SaveFailureNotice"/>) and still calls back.
     /// </summary>
     public void SaveDataLocallyAsync(Action? action)
     {
         var saved = DataManager.SaveDataAsync(GameData, SaveFileName, fileType);
-        if (action is not null) saved.ContinueWith(_ => OnMainThread(action), TaskScheduler.Default);
+        saved.ContinueWith(t => OnMainThread(() =>
+        {
+            if (t.Result is { Written: false } failed) SaveFailureNotice.Report(failed.Reason);
+            action?.Invoke();
+        }), TaskScheduler.Default);
     }
 
     /// <summary>
     /// Loads the save and makes it the game data, then calls <paramref name="action"/> on the main thread. A save
-    /// with an endpoint sets the REST client's endpoint. When nothing can be loaded the game data stays as it was.
+    /// with an endpoint sets the REST client's endpoint. A save without both bundles counts as unreadable (its
+    /// backup is read instead); when nothing can be loaded the game data stays as it was.
     /// </summary>
     public void LoadDataLocallyAsync(Action? action)
     {
-        var load = DataManager.LoadDataAsync<GameData>(SaveFileName, fileType);
+        var load = DataManager.LoadDataAsync<GameData>(SaveFileName, fileType, static d => d.PlayerBundle is not null && d.GameBundle is not null);
         load.ContinueWith(t => OnMainThread(() =>
         {
             if (t.Result is { } loaded)

@@ -6,7 +6,9 @@ namespace Mercavia.Data;
 
 /// <summary>
 /// Keeps the api token encrypted in the local save (AES-GCM) with a random key stored in the data folder, readable
-/// only by its owner. A token saved before protection existed is read as it is and protected on the next save.
+/// only by its owner. A token saved before protection existed is read as it is and protected on the next save. A key
+/// file that cannot be read is replaced by a new key when a token is next protected: the tokens it guarded cannot be
+/// read any more (they were dropped at the load), and without a key no save that carries a token could be written.
 /// </summary>
 public static class TokenProtector
 {
@@ -17,6 +19,12 @@ public static class TokenProtector
     private static readonly byte[] Context = "Mercavia.ApiToken"u8.ToArray();
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, byte[]> Keys = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the keys read so far (tests: a new process reads the key file again).</summary>
+    internal static void ForgetKeys()
+    {
+        lock (Gate) Keys.Clear();
+    }
 
     public static bool IsProtected(string? value) => value is not null && value.StartsWith(Prefix, StringComparison.Ordinal);
 
@@ -65,7 +73,17 @@ public static class TokenProtector
         lock (Gate)
         {
             if (Keys.TryGetValue(path, out var cached) && File.Exists(path)) return cached;
-            var key = ReadKey(path) ?? (create ? CreateKey(path) : null);
+            byte[]? key;
+            try
+            {
+                key = ReadKey(path);
+            }
+            catch (Exception ex) when (create && ex is CryptographicException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"A chave do token não pôde ser lida ({ex.Message}); uma nova chave foi criada.");
+                key = ReplaceKey(path);
+            }
+            key ??= create ? CreateKey(path) : null;
             if (key is not null) Keys[path] = key;
             return key;
         }
@@ -96,6 +114,23 @@ public static class TokenProtector
             // Another process made it first: use that one.
             return ReadKey(path)!;
         }
+        return key;
+    }
+
+    /// <summary>A new key written beside the damaged one and renamed over it.</summary>
+    private static byte[] ReplaceKey(string path)
+    {
+        var key = RandomNumberGenerator.GetBytes(32);
+        var temp = path + ".new";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var file = new FileStream(temp, options))
+        {
+            file.Write(key);
+            file.Flush(flushToDisk: true);
+        }
+        RestrictToOwner(temp);
+        File.Move(temp, path, overwrite: true);
         return key;
     }
 

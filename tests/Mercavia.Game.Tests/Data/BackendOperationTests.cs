@@ -32,7 +32,7 @@ public sealed class BackendOperationTests : IDisposable
 
         var config = _f.Backend.Sent[0];
         Assert.Equal(("http://127.0.0.1:9/api/setup/config", "admin-token"), (config.Uri, config.Headers["Authorization"]));
-        _f.Backend.Answer(new GameDataBundle { Id = "gb" });
+        _f.Backend.Answer(DataFixture.GoodGameBundle("gb"));
         Assert.Equal("http://127.0.0.1:9/api/player/bundle?teste=&email=", _f.Backend.Sent[0].Uri);
         _f.Backend.Answer(new PlayerBundleProxy { Id = "new-player" });
 
@@ -49,11 +49,11 @@ public sealed class BackendOperationTests : IDisposable
         var done = 0;
         M.UpdateGameBundle(() => done++, null);
         AnswerServiceLogin();
-        _f.Backend.Answer(new GameDataBundle { Id = "first" });
+        _f.Backend.Answer(DataFixture.GoodGameBundle("first"));
 
         M.UpdateGameBundle(() => done++, null);
         Assert.EndsWith("/setup/config", _f.Backend.Sent[0].Uri, StringComparison.Ordinal);
-        _f.Backend.Answer(new GameDataBundle { Id = "second" });
+        _f.Backend.Answer(DataFixture.GoodGameBundle("second"));
 
         Assert.Equal(2, done);
         Assert.Equal("second", GameDataManager.GameData.GameBundle!.Id);
@@ -173,5 +173,136 @@ public sealed class BackendOperationTests : IDisposable
 
         Assert.Equal("p1", Assert.Single(lists[0]).Id);
         Assert.Empty(lists[1]);
+    }
+
+    [Theory]
+    [InlineData(200, "<!DOCTYPE html><html><body>Portal de acesso</body></html>")]
+    [InlineData(200, "bytes")]
+    [InlineData(200, "\"ok\"")]
+    [InlineData(500, "<html>Internal Server Error</html>")]
+    public void An_unreadable_answer_to_the_existence_check_leaves_the_accounts_save_untouched(int status, string body)
+    {
+        // The social login uploads the device's save over the account's only when the backend says that there is
+        // no such player.
+        var data = DataFixture.FullGameData();
+        data.ApiToken = "player-token";
+        GameDataManager.GameData = data;
+        var outcome = "none";
+        M.DoesPlayerExists("ana@x.com", _ => outcome = "exists", () =>
+        {
+            outcome = "doesnt";
+            M.UploadPlayerBundle(null, null);
+        });
+        AnswerServiceLogin();
+
+        if (body == "bytes") _f.Backend.AnswerBytes(status, [0xFF, 0x00, 0xFE, 0x80, 0x7B]);
+        else _f.Backend.Answer(status, body);
+
+        Assert.Equal("none", outcome);
+        Assert.Empty(_f.Backend.Sent);
+        Assert.True(_f.Host.Log.Contains($"ERRO - {status}: O servidor enviou uma resposta que o jogo não consegue ler.", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_unreadable_success_reaches_on_error_with_its_status_and_a_message_for_the_player()
+    {
+        EndPoint.Singleton.Path = "http://127.0.0.1:9/api";
+        var errors = new List<RequestError>();
+        M.DownloadGameBundle(_ => Assert.Fail("no success"), errors.Add, "t");
+        _f.Backend.Answer(200, "<html>captive portal</html>");
+        M.DownloadPlayerBundle(_ => Assert.Fail("no success"), errors.Add, "t", "a@b.c");
+        _f.Backend.Answer(503, "<html>Service Unavailable</html>");
+
+        Assert.Equal(
+            [(200, "O servidor enviou uma resposta que o jogo não consegue ler."), (503, "O servidor enviou uma resposta que o jogo não consegue ler.")],
+            errors.Select(e => (e.Code, e.Message)));
+    }
+
+    public static TheoryData<string, string> UnusableGameBundles()
+    {
+        static string With(Action<GameDataBundle> change)
+        {
+            var bundle = DataFixture.GoodGameBundle("bad");
+            change(bundle);
+            return MercaviaJson.Serialize(bundle);
+        }
+
+        return new()
+        {
+            { "empty object", "{}" },
+            { "no tier", With(b => b.Tiers = []) },
+            { "absent tier", With(b => b.Tiers!.Add(null!)) },
+            { "tier without id", With(b => b.Tiers![0].Id = "") },
+            { "same tier id twice", With(b => b.Tiers!.Add(new TierProxy { Id = b.Tiers[0].Id, Index = 2 })) },
+            { "same tier index twice", With(b => b.Tiers!.Add(new TierProxy { Id = "t2", Index = b.Tiers[0].Index })) },
+            { "no tier item", With(b => b.TierItems = null) },
+            { "tier item without id", With(b => b.TierItems![0].Id = null) },
+            { "energy limit 0", With(b => b.EnergyLimit = 0) },
+            { "negative energy limit", With(b => b.EnergyLimit = -5) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableGameBundles))]
+    public void A_game_bundle_the_game_cannot_play_with_is_an_error_and_never_replaces_the_one_it_has(string what, string body)
+    {
+        var good = DataFixture.FullGameData();
+        GameDataManager.GameData = good;
+        RequestError? error = null;
+
+        M.UpdateGameBundle(() => Assert.Fail("no success: " + what), e => error = e);
+        AnswerServiceLogin();
+        _f.Backend.Answer(200, body);
+
+        Assert.Equal((200, "O servidor enviou dados do jogo incompletos."), (error!.Code, error.Message));
+        Assert.Equal("gb1", GameDataManager.GameData.GameBundle!.Id);
+        Assert.True(_f.Host.Log.Contains("Game Bundle recusado", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_player_bundle_without_id_fails_the_first_download()
+    {
+        RequestError? error = null;
+        M.DownloadInitialBundles((_, _) => Assert.Fail("no success"), e => error = e);
+        AnswerServiceLogin();
+        _f.Backend.Answer(DataFixture.GoodGameBundle());
+        _f.Backend.Answer(200, """{"Name":"sem id","VexaCoins":5}""");
+
+        Assert.Equal((200, "O servidor enviou dados do jogador incompletos."), (error!.Code, error.Message));
+    }
+
+    [Fact]
+    public void A_401_to_the_service_token_forgets_it_and_the_next_operation_logs_in_again_once()
+    {
+        var errors = 0;
+        M.UpdateGameBundle(() => Assert.Fail("no success"), _ => errors++);
+        AnswerServiceLogin();
+        _f.Backend.Answer(401, """{"Message":"Token expirado","Code":401}""");
+
+        Assert.Equal(1, errors);
+        Assert.False(GameDataManager.HasAdminToken);
+        Assert.Empty(_f.Backend.Sent); // the failing call is not repeated by itself
+
+        var done = false;
+        M.UpdateGameBundle(() => done = true, null);
+        Assert.EndsWith("/auth", _f.Backend.Sent[0].Uri, StringComparison.Ordinal);
+        _f.Backend.Answer(new TokenProxy { Token = "fresh-token", EndPoint = "http://127.0.0.1:9/api" });
+        Assert.Equal("fresh-token", _f.Backend.Sent[0].Headers["Authorization"]);
+        _f.Backend.Answer(DataFixture.GoodGameBundle());
+
+        Assert.True(done);
+        Assert.Empty(_f.Backend.Sent);
+
+        // A 401 to the player's own token says nothing about the service account's.
+        GameDataManager.GameData = DataFixture.FullGameData();
+        GameDataManager.GameData.ApiToken = "player-token";
+        M.UploadPlayerBundle(null, null);
+        _f.Backend.Answer(401, """{"Message":"Token inválido","Code":401}""");
+        Assert.True(GameDataManager.HasAdminToken);
+
+        // Nor does another error of a service call.
+        M.UpdateGameBundle(null, null);
+        _f.Backend.Answer(403, """{"Message":"Proibido","Code":403}""");
+        Assert.True(GameDataManager.HasAdminToken);
     }
 }

@@ -38,6 +38,9 @@ internal sealed class ScriptedProvider : IRestProvider
 
     public void Answer<T>(T body) => Answer(200, MercaviaJson.Serialize(body));
 
+    public void AnswerBytes(int status, byte[] body) =>
+        WebRequestRestProvider.Complete(Take(), new ExchangeOutcome(status, body, new Dictionary<string, string>()));
+
     public void Unreachable() =>
         WebRequestRestProvider.Complete(Take(), new ExchangeOutcome(true, 0, null, new Dictionary<string, string>(), "Cannot connect to destination host"));
 }
@@ -51,6 +54,8 @@ internal sealed class DataFixture : IDisposable
         Settings.Store = new MemorySettingsStore();
         GameDataManager.singleton = null;
         GameDataManager.ForgetAdminToken();
+        SaveFailureNotice.Reset();
+        TokenProtector.ForgetKeys();
         GameDataManager.CurrentPlayerBeingVisitedData = null;
         EndPoint.Singleton.Path = string.Empty;
         BackendSettings.Configure("https://login.test/api/", "svc", "svc-secret");
@@ -93,6 +98,14 @@ internal sealed class DataFixture : IDisposable
         GameDataManager.GameData = new GameData();
         Settings.Store = null;
         Host.Dispose();
+    }
+
+    /// <summary>A game bundle the game accepts (a tier, tier items, an energy limit).</summary>
+    public static GameDataBundle GoodGameBundle(string id = "gb")
+    {
+        var bundle = FullGameData().GameBundle!;
+        bundle.Id = id;
+        return bundle;
     }
 
     /// <summary>Game data with every field set and every list filled, dates with offsets included.</summary>

@@ -20,8 +20,26 @@ public sealed class LocalSaveTests : IDisposable
         return task.Result;
     }
 
-    private static void Save(GameData data, FileType type) =>
-        Assert.True(DataManager.SaveDataAsync(data, GameDataManager.SaveFileName, type).Wait(TimeSpan.FromSeconds(10)));
+    private static void Save(GameData data, FileType type) => Assert.True(TrySave(data, type).Written);
+
+    private static SaveResult TrySave(GameData data, FileType type)
+    {
+        var task = DataManager.SaveDataAsync(data, GameDataManager.SaveFileName, type);
+        Assert.True(task.Wait(TimeSpan.FromSeconds(10)));
+        return task.Result;
+    }
+
+    private GameData? LoadThroughTheManager()
+    {
+        var done = false;
+        GameDataManager.GameData = new GameData();
+        _f.Manager.LoadDataLocallyAsync(() => done = true);
+        _f.RunUntil(() => done);
+        return GameDataManager.GameData.PlayerBundle is null ? null : GameDataManager.GameData;
+    }
+
+    private int Coins(string file, FileType type) =>
+        DataManager.Decode<GameData>(File.ReadAllBytes(file), type, _f.Host.Device.DataPath)!.PlayerBundle!.VexaCoins;
 
     [Theory]
     [InlineData(FileType.Json)]
@@ -79,6 +97,118 @@ public sealed class LocalSaveTests : IDisposable
         Assert.True(_f.Host.Log.Contains("O token salvo não pôde ser lido", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    [InlineData(new byte[0])]
+    public void A_damaged_token_key_is_replaced_so_that_saves_with_a_token_are_written_again(byte[] damage)
+    {
+        var data = DataFixture.FullGameData();
+        Save(data, FileType.BTT);
+        var key = Path.Combine(_f.Host.Device.DataPath, TokenProtector.KeyFileName);
+        File.WriteAllBytes(key, damage);
+        TokenProtector.ForgetKeys(); // as the next run finds it
+
+        // The token the old key guarded is gone; the player logs in again and the game saves the new token.
+        Assert.Null(Load(FileType.BTT)!.ApiToken);
+        data.ApiToken = "token-after-login";
+        data.PlayerBundle!.VexaCoins = 7;
+        var result = TrySave(data, FileType.BTT);
+
+        Assert.True(result.Written, result.Reason);
+        Assert.Equal(32, new FileInfo(key).Length);
+        var loaded = Load(FileType.BTT)!;
+        Assert.Equal(("token-after-login", 7), (loaded.ApiToken, loaded.PlayerBundle!.VexaCoins));
+        Assert.True(_f.Host.Log.Contains("uma nova chave foi criada", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(FileType.Json)]
+    [InlineData(FileType.BTT)]
+    public void After_a_load_from_the_backup_the_next_saves_keep_the_good_backup(FileType type)
+    {
+        var data = DataFixture.FullGameData();
+        data.PlayerBundle!.VexaCoins = 1;
+        Save(data, type);
+        data.PlayerBundle.VexaCoins = 2;
+        Save(data, type);
+        var path = _f.SavePath(type);
+        File.WriteAllBytes(path, [0x42, 0x54]);
+
+        Assert.Equal(1, Load(type)!.PlayerBundle!.VexaCoins);
+        data.PlayerBundle.VexaCoins = 3;
+        Save(data, type);
+
+        Assert.Equal(1, Coins(path + DataManager.BackupExtension, type));
+        Assert.Equal(3, Coins(path, type));
+
+        // From then on the file is good again and becomes the backup of the next save.
+        data.PlayerBundle.VexaCoins = 4;
+        Save(data, type);
+        Assert.Equal((4, 3), (Coins(path, type), Coins(path + DataManager.BackupExtension, type)));
+    }
+
+    [Fact]
+    public void A_save_without_its_bundles_counts_as_unreadable_and_the_backup_is_loaded()
+    {
+        var data = DataFixture.FullGameData();
+        data.PlayerBundle!.VexaCoins = 1;
+        Save(data, FileType.Json);
+        Save(data, FileType.Json);
+        File.WriteAllText(_f.SavePath(FileType.Json), "{}\n");
+
+        Assert.Equal(1, LoadThroughTheManager()!.PlayerBundle!.VexaCoins);
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_should_be_is_a_save_to_start_from_its_backup_and_the_blocked_save_says_why()
+    {
+        var data = DataFixture.FullGameData();
+        data.PlayerBundle!.VexaCoins = 5;
+        Save(data, FileType.Json);
+        Save(data, FileType.Json);
+        var path = _f.SavePath(FileType.Json);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        Assert.True(_f.Manager.HasLocalSave);
+        Assert.Equal(5, LoadThroughTheManager()!.PlayerBundle!.VexaCoins);
+
+        data.PlayerBundle.VexaCoins = 6;
+        var result = TrySave(data, FileType.Json);
+        Assert.False(result.Written);
+        Assert.False(string.IsNullOrEmpty(result.Reason));
+        Assert.Equal(5, Coins(path + DataManager.BackupExtension, FileType.Json));
+    }
+
+    [Fact]
+    public void A_file_where_the_save_folder_should_be_makes_every_save_fail_with_its_reason()
+    {
+        Directory.CreateDirectory(_f.Host.Device.DataPath);
+        File.WriteAllText(DataManager.FolderPath, "not a folder");
+
+        var result = TrySave(DataFixture.FullGameData(), FileType.BTT);
+
+        Assert.False(result.Written);
+        Assert.True(_f.Host.Log.Contains(result.Reason!, LogLevel.Error));
+        Assert.False(_f.Manager.HasLocalSave);
+    }
+
+    [Fact]
+    public async Task Temporary_files_left_by_a_killed_save_are_removed_before_the_save_is_first_used()
+    {
+        var data = DataFixture.FullGameData();
+        Save(data, FileType.BTT);
+        var path = _f.SavePath(FileType.BTT);
+        var fresh = Path.Combine(Path.GetDirectoryName(path)!, "Other.btt");
+        File.WriteAllBytes(fresh + DataManager.TempExtension, [1, 2, 3]);
+        File.WriteAllBytes(fresh + DataManager.BackupExtension + DataManager.TempExtension, [4, 5]);
+
+        Assert.Null(await DataManager.LoadDataAsync<GameData>("Other", FileType.BTT).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.False(File.Exists(fresh + DataManager.TempExtension));
+        Assert.False(File.Exists(fresh + DataManager.BackupExtension + DataManager.TempExtension));
+    }
+
     [Fact]
     public async Task Saves_asked_for_while_one_is_written_do_not_interleave_and_the_file_ends_with_the_last_state()
     {
@@ -115,7 +245,7 @@ public sealed class LocalSaveTests : IDisposable
 
         DataManager.WrapWriteStream = stream => new BreakingStream(stream);
         data.PlayerBundle.VexaCoins = 2;
-        Save(data, type);
+        Assert.Equal(new SaveResult(false, "disk pulled out"), TrySave(data, type));
         DataManager.WrapWriteStream = null;
 
         Assert.True(_f.Host.Log.Contains("disk pulled out", LogLevel.Error));
@@ -162,6 +292,41 @@ public sealed class LocalSaveTests : IDisposable
         bundle[3] = 9;
         Assert.Throws<InvalidDataException>(() => BttFormat.Deserialize<PlayerBundlePayload>(bundle));
         Assert.Throws<InvalidDataException>(() => BttFormat.Deserialize<GameData>("{}"u8.ToArray()));
+    }
+
+    [Theory]
+    [InlineData("425454010847616D6544617461")] // the header alone
+    [InlineData("425454010847616D6544617461" + "01FFFFFFFFFF")] // a text whose length runs past five bytes
+    [InlineData("425454010847616D6544617461" + "0180808080")] // a length cut short
+    [InlineData("425454")] // the magic alone
+    [InlineData("42545401")] // no type name
+    [InlineData("425454010847616D6544617461" + "0001010000000000")] // a player record cut inside its first text
+    public void Every_damaged_btt_input_is_the_readers_one_documented_error(string hex)
+    {
+        var bytes = Convert.FromHexString(hex);
+        Assert.Throws<InvalidDataException>(() => BttFormat.Deserialize<GameData>(bytes));
+    }
+
+    [Fact]
+    public void Every_truncation_of_a_good_btt_file_and_a_sample_of_damaged_bytes_is_refused_cleanly()
+    {
+        var good = BttFormat.Serialize(DataFixture.FullGameData(items: 4, runs: 3));
+        for (var length = 0; length < good.Length; length++)
+        {
+            var cut = good[..length];
+            var ex = Record.Exception(() => BttFormat.Deserialize<GameData>(cut));
+            Assert.True(ex is InvalidDataException, $"{length} of {good.Length} bytes: {ex?.GetType().Name ?? "read"}");
+        }
+
+        // A byte changed may still make a readable file; it must never make another kind of failure.
+        var random = new Random(7);
+        for (var trial = 0; trial < 2000; trial++)
+        {
+            var damaged = (byte[])good.Clone();
+            damaged[random.Next(4, damaged.Length)] = (byte)random.Next(256);
+            var ex = Record.Exception(() => BttFormat.Deserialize<GameData>(damaged));
+            Assert.True(ex is null or InvalidDataException, $"trial {trial}: {ex}");
+        }
     }
 
     [Fact]

@@ -51,6 +51,10 @@ public sealed class ExchangeOutcome
     public IReadOnlyDictionary<string, string> Headers { get; }
 
     public string? Error { get; }
+
+    /// <summary>The answer was refused unread for its size: <see cref="Status"/> is its status, <see cref="Error"/>
+    /// says why, and there is no body.</summary>
+    public bool TooLarge { get; init; }
 }
 
 /// <summary>
@@ -62,6 +66,12 @@ public static class HttpExchange
     /// <summary>The stack's own limit (the client's time-out) for a request that sets none, so that every call ends
     /// through its holder.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
+
+    /// <summary>The largest answer body read, after decompression: 1 MiB. The largest answer of the game's backend,
+    /// a player bundle that owns every item of the shipped content with every activity, video and tutorial, is
+    /// 29,536 bytes (the game bundle 14,529), so this is a margin of about 35 while a wrong or hostile answer cannot
+    /// fill the memory.</summary>
+    public const long DefaultMaxAnswerBytes = 1L << 20;
 
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
 
@@ -83,7 +93,8 @@ public static class HttpExchange
         DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
     };
 
-    public static async Task<ExchangeOutcome> SendAsync(HttpClient client, IRestRequest request)
+    /// <param name="maxAnswerBytes">The largest body read; a larger answer is refused unread (<see cref="ExchangeOutcome.TooLarge"/>).</param>
+    public static async Task<ExchangeOutcome> SendAsync(HttpClient client, IRestRequest request, long maxAnswerBytes = DefaultMaxAnswerBytes)
     {
         ArgumentNullException.ThrowIfNull(client);
         ArgumentNullException.ThrowIfNull(request);
@@ -103,7 +114,16 @@ public static class HttpExchange
             {
                 return new ExchangeOutcome(false, (int)response.StatusCode, null, new ResponseHeaders(response), null);
             }
-            var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, maxAnswerBytes, token).ConfigureAwait(false);
+            if (body is null)
+            {
+                var announced = response.Content.Headers.ContentLength is { } length ? length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes" : "more";
+                return new ExchangeOutcome(false, (int)response.StatusCode, null, new ResponseHeaders(response),
+                    $"The answer ({announced}) is larger than the {maxAnswerBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes accepted.")
+                {
+                    TooLarge = true,
+                };
+            }
             return new ExchangeOutcome((int)response.StatusCode, TrimUtf8Bom(body), new ResponseHeaders(response));
         }
         catch (OperationCanceledException)
@@ -179,21 +199,38 @@ public static class HttpExchange
     }
 
     /// <summary>The body read straight into an array of its announced length (no buffering copy); a body of unknown
-    /// length, or compressed, goes through the content's own buffer.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
+    /// length, or compressed, is read in pieces. None, and nothing more read, once the body is larger than
+    /// <paramref name="limit"/> (its announced length, or what has arrived).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long limit, CancellationToken token)
     {
         const long DirectLimit = 1 << 20;
-        if (content.Headers.ContentLength is not { } length || length > DirectLimit || content.Headers.ContentEncoding.Count > 0)
+        var length = content.Headers.ContentLength;
+        var compressed = content.Headers.ContentEncoding.Count > 0;
+        if (length is { } announced && !compressed)
         {
-            return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            if (announced > limit) return null;
+            if (announced == 0) return [];
         }
-        if (length == 0) return [];
-        var body = new byte[length];
+
         var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            var read = await stream.ReadAtLeastAsync(body, body.Length, throwOnEndOfStream: false, token).ConfigureAwait(false);
-            return read == body.Length ? body : body[..read];
+            if (length is { } size && !compressed && size <= DirectLimit)
+            {
+                var body = new byte[size];
+                var read = await stream.ReadAtLeastAsync(body, body.Length, throwOnEndOfStream: false, token).ConfigureAwait(false);
+                return read == body.Length ? body : body[..read];
+            }
+
+            using var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            while (true)
+            {
+                var read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+                if (read == 0) return buffer.ToArray();
+                if (buffer.Length + read > limit) return null;
+                buffer.Write(chunk, 0, read);
+            }
         }
     }
 
