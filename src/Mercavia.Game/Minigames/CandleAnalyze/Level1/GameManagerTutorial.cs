@@ -18,14 +18,15 @@ public class GameManagerTutorial : GameManager
     public const float GameOverMessageSeconds = 8f;
     public static new readonly LocalizedText Title = new("Minigame 1 - Tutorial", "minigame_1_tutorial");
 
-    /// <summary>The guided candles, in order: the colours the bull explains.</summary>
+    /// <summary>The guided candles, in order: the colours the bull explains. High in the value range, so that the
+    /// bull's balloon below them never covers the one it talks about.</summary>
     public static readonly IReadOnlyList<CandleData> ScriptedCandles =
     [
-        new(13, 18, 11, 19),
-        new(18, 14, 13, 20),
-        new(14, 17, 12, 19),
-        new(17, 13, 11, 18),
-        new(13, 16, 12, 18),
+        new(17, 22, 15, 23),
+        new(22, 18, 17, 24),
+        new(18, 21, 16, 23),
+        new(21, 17, 15, 22),
+        new(17, 20, 16, 22),
     ];
 
     /// <summary>The bull's line for each guided candle.</summary>
