@@ -121,15 +121,7 @@ internal static class Program
             return Refuse(ex.Message);
         }
 
-        var hostOptions = new DesktopHostOptions
-        {
-            FullScreen = options.FullScreen == true,
-            ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
-            ScreenshotAfter = options.ScreenshotAfter,
-            QuitAfter = options.QuitAfter,
-            Script = script,
-            FrameStatsWindow = options.FrameStats,
-        };
+        var hostOptions = HostOptions(options, script, options.FrameStats);
 
         // The signals stay held until the end, so one that comes while the server stops cannot end the process.
         int code;
@@ -156,6 +148,17 @@ internal static class Program
         return code;
     }
 
+    /// <summary>The window's options from the command line: full screen, the screenshot, the quit timer, the script, the frame figures.</summary>
+    private static DesktopHostOptions HostOptions(LaunchOptions options, IReadOnlyList<ScriptStep>? script, int? frameStats = null) => new()
+    {
+        FrameStatsWindow = frameStats,
+        FullScreen = options.FullScreen == true,
+        ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+        ScreenshotAfter = options.ScreenshotAfter,
+        QuitAfter = options.QuitAfter,
+        Script = script,
+    };
+
     /// <summary>The settings file cannot be used: says so on standard error and in the log, then in a window of its
     /// own (the file is read before the game's window exists) until Escape or Enter; the game does not start.</summary>
     private static int ShowSettingsError(LaunchOptions options, IReadOnlyList<ScriptStep>? script, string dataPath, string message)
@@ -170,15 +173,7 @@ internal static class Program
             var engine = new GameEngine();
             SettingsErrorScene.Register(engine.Catalog, message);
             SceneManager.LoadSceneAsync(SettingsErrorScene.SceneName);
-            var hostOptions = new DesktopHostOptions
-            {
-                FullScreen = options.FullScreen == true,
-                ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
-                ScreenshotAfter = options.ScreenshotAfter,
-                QuitAfter = options.QuitAfter,
-                Script = script,
-            };
-            using var host = new DesktopHost(engine, hostOptions);
+            using var host = new DesktopHost(engine, HostOptions(options, script));
             device.QuitRequested += host.Quit;
             using var signals = new QuitSignals(host.Quit);
             host.Run();
