@@ -7,7 +7,13 @@ namespace Mercavia.DeveloperTools;
 /// the same id, so that one call after the other changes the record just made).</summary>
 public sealed class DeveloperContext
 {
+    /// <summary>An e-mail for the arguments before any is known: no account has it.</summary>
+    public const string ExampleEmail = "teste@exemplo.com";
+
     public string? Email { get; set; }
+
+    /// <summary>The e-mail the arguments start with: the logged-in player's, the test account's, or the example.</summary>
+    public string EmailOrExample => string.IsNullOrEmpty(Email) ? ExampleEmail : Email;
 
     public string? PlayerId { get; set; }
 
