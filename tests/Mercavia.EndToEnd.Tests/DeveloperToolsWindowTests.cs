@@ -77,7 +77,8 @@ public sealed class DeveloperToolsWindowTests : IDisposable
         using var refused = new Pixels(Path.Combine(_dir, "shots", "devtools-403.png"));
         var status = DeveloperToolsSceneBuilder.ResultPanelPosition + new System.Numerics.Vector2(30, 74);
         Assert.True(Count(ok, status.X, status.Y, 400, 40, "#15803D") > 200, "no green status line on the 200");
-        Assert.True(Count(refused, status.X, status.Y, 400, 100, "#B91C1C") > 400, "no red status and error lines on the 403");
+        Assert.True(Count(refused, status.X, status.Y, 400, 40, "#B91C1C") > 200, "no red status line on the 403");
+        Assert.True(Count(refused, status.X, status.Y + 44, 600, 50, "#B91C1C") > 200, "no error line on the 403");
         Assert.True(Count(ok, status.X, status.Y, 400, 100, "#B91C1C") < 20, "a red line on the 200");
 
         // The JSON is drawn as dark text on its light view, and the drag moved it.
