@@ -270,6 +270,7 @@ public sealed class DeveloperToolsScreen : Component
             resultStatus.Color = new Color(0.42f, 0.45f, 0.5f);
         }
         if (resultError is not null) resultError.Text = string.Empty;
+        json?.Show(string.Empty);
     }
 
     private void ShowResult(DeveloperResult result)
