@@ -47,14 +47,17 @@ public sealed class DeveloperToolsWindowTests : IDisposable
             {
                 script.AppendLine("wait 0.5");
                 script.AppendLine("screenshot shots/devtools-200.png");
+                script.AppendLine("wait 1"); // the picture is of the frame being drawn: the steps after it must not reach that frame
                 script.AppendLine($"drag {Point(json + new System.Numerics.Vector2(0, 300))} {Point(json - new System.Numerics.Vector2(0, 300))} 0.4");
                 script.AppendLine("wait 1.5");
                 script.AppendLine("screenshot shots/devtools-200-scrolled.png");
+                script.AppendLine("wait 1");
             }
             else if (operation.Name == "IPlayerApi.GetGlobalRanking")
             {
                 script.AppendLine("wait 0.5");
                 script.AppendLine("screenshot shots/devtools-403.png");
+                script.AppendLine("wait 1");
             }
         }
         script.AppendLine("quit");
