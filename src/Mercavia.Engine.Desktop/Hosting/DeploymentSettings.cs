@@ -79,6 +79,9 @@ public sealed record DeploymentSettings
                     case "servicepassword":
                         s = s with { ServicePassword = Text(p) };
                         break;
+                    case "testaccountemail" or "testaccountpassword":
+                        // The developer screen's test account: read by the game itself.
+                        break;
                     default:
                         Log.Warning($"The settings file has an unknown entry '{p.Name}'; it is ignored.");
                         break;
