@@ -110,6 +110,9 @@ public static class MercaviaServer
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodySize;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            if (options.RequestHeadersTimeout is { } headersTimeout) kestrel.Limits.RequestHeadersTimeout = headersTimeout;
+            if (options.RequestBodyGracePeriod is { } grace) kestrel.Limits.MinRequestBodyDataRate = new(240, grace);
+            kestrel.ConfigureEndpointDefaults(RejectionBodies.Apply);
             if (listen)
             {
                 if (!IPAddress.TryParse(options.BindAddress, out var address))
@@ -145,7 +148,14 @@ public static class MercaviaServer
             : new PostgresDatabase(options.PostgresConnectionString, clock));
 
         var app = builder.Build();
-        app.UseExceptionHandler(failed => failed.Run(http => ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError)));
+        app.UseExceptionHandler(failed => failed.Run(http =>
+        {
+            // A body read outside JsonBody that fails is the client's fault, answered with the status Kestrel chose.
+            var error = http.Features.Get<Microsoft.AspNetCore.Diagnostics.IExceptionHandlerFeature>()?.Error;
+            return error is BadHttpRequestException bad
+                ? ApiErrors.ForUnreadableBody(bad, MaxRequestBodySize).ExecuteAsync(http)
+                : ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError);
+        }));
         app.UseStatusCodePages(context =>
         {
             var response = context.HttpContext.Response;

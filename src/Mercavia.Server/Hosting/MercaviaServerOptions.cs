@@ -53,6 +53,12 @@ public sealed class MercaviaServerOptions
     /// <summary>Login attempts (backend login, identity provider login and sign-up) allowed per client address per minute.</summary>
     public int LoginAttemptsPerMinute { get; set; } = 30;
 
+    /// <summary>How long the request line and headers may take to arrive (Kestrel's default, 30 s, when unset); tests shorten it.</summary>
+    internal TimeSpan? RequestHeadersTimeout { get; set; }
+
+    /// <summary>How long a request body may trickle in below 240 bytes/s (Kestrel's default, 5 s, when unset); tests shorten it.</summary>
+    internal TimeSpan? RequestBodyGracePeriod { get; set; }
+
     /// <summary>The clock; tests move it.</summary>
     public TimeProvider? TimeProvider { get; set; }
 
