@@ -96,6 +96,9 @@ public static class MercaviaServer
         if (section["Tokens:PlayerLifetime"] is { } player) options.PlayerTokenLifetime = TimeSpan.Parse(player, CultureInfo.InvariantCulture);
         if (section["Tokens:SocialAccessLifetime"] is { } social) options.SocialAccessTokenLifetime = TimeSpan.Parse(social, CultureInfo.InvariantCulture);
         options.LoginAttemptsPerMinute = ParseInt(section["RateLimit:LoginAttemptsPerMinute"], options.LoginAttemptsPerMinute, "Mercavia:RateLimit:LoginAttemptsPerMinute");
+        options.ConcurrentRequests = ParseInt(section["Limits:ConcurrentRequests"], options.ConcurrentRequests, "Mercavia:Limits:ConcurrentRequests");
+        options.QueuedRequests = ParseInt(section["Limits:QueuedRequests"], options.QueuedRequests, "Mercavia:Limits:QueuedRequests");
+        options.QueuedWrites = ParseInt(section["Limits:QueuedWrites"], options.QueuedWrites, "Mercavia:Limits:QueuedWrites");
         return options;
     }
 
@@ -110,6 +113,8 @@ public static class MercaviaServer
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodySize;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            // A request waiting for its turn holds at most this much of its body; the rest waits in the client's socket.
+            kestrel.Limits.MaxRequestBufferSize = 64 * 1024;
             if (options.RequestHeadersTimeout is { } headersTimeout) kestrel.Limits.RequestHeadersTimeout = headersTimeout;
             if (options.RequestBodyGracePeriod is { } grace) kestrel.Limits.MinRequestBodyDataRate = new(240, grace);
             kestrel.ConfigureEndpointDefaults(RejectionBodies.Apply);
@@ -127,6 +132,7 @@ public static class MercaviaServer
         builder.Services.AddSingleton<ApiTokens>();
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
         builder.Services.AddHostedService<ExpiredTokenSweeper>();
         builder.Services.AddRateLimiter(limiter =>
         {
@@ -144,8 +150,8 @@ public static class MercaviaServer
         });
 
         builder.Services.AddSingleton<Database>(services => string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteDatabase(options.SqlitePath ?? DefaultSqlitePath(), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>())
-            : new PostgresDatabase(options.PostgresConnectionString, clock));
+            ? new SqliteDatabase(options.SqlitePath ?? DefaultSqlitePath(), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>()) { MaxPendingWrites = settings.QueuedWrites }
+            : new PostgresDatabase(options.PostgresConnectionString, clock) { MaxPendingWrites = settings.QueuedWrites });
 
         var app = builder.Build();
         app.UseExceptionHandler(failed => failed.Run(http =>
@@ -156,6 +162,8 @@ public static class MercaviaServer
                 ? ApiErrors.ForUnreadableBody(bad, MaxRequestBodySize).ExecuteAsync(http)
                 : ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError);
         }));
+        app.Use(app.Services.GetRequiredService<RequestLimiter>().InvokeAsync);
+        app.Use(StoreFailures);
         app.UseStatusCodePages(context =>
         {
             var response = context.HttpContext.Response;
@@ -188,6 +196,24 @@ public static class MercaviaServer
             throw;
         }
         return new RunningMercaviaServer(app);
+    }
+
+    /// <summary>A store that is full or gone answers 503 with Retry-After: the write was not acknowledged, and may be sent again.</summary>
+    private static async Task StoreFailures(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            await next(http);
+        }
+        catch (StoreBusyException) when (!http.Response.HasStarted)
+        {
+            await RequestLimiter.Busy(http.Response, ApiErrors.StoreBusy);
+        }
+        catch (StoreUnavailableException ex) when (!http.Response.HasStarted)
+        {
+            http.RequestServices.GetRequiredService<ILogger<RunningMercaviaServer>>().LogError("{Reason}", ex.Message);
+            await RequestLimiter.Busy(http.Response, ApiErrors.StoreUnavailable);
+        }
     }
 
     private static string DefaultSqlitePath() => Path.Combine(AppContext.BaseDirectory, "data", "mercavia.db");

@@ -53,6 +53,15 @@ public sealed class MercaviaServerOptions
     /// <summary>Login attempts (backend login, identity provider login and sign-up) allowed per client address per minute.</summary>
     public int LoginAttemptsPerMinute { get; set; } = 30;
 
+    /// <summary>The most requests worked on at once; more wait in a queue (<see cref="QueuedRequests"/>).</summary>
+    public int ConcurrentRequests { get; set; } = 32;
+
+    /// <summary>The most requests waiting for a turn; one more is answered 503 with Retry-After.</summary>
+    public int QueuedRequests { get; set; } = 1024;
+
+    /// <summary>The most writes waiting for or in the store's write path; one more is answered 503 with Retry-After.</summary>
+    public int QueuedWrites { get; set; } = 256;
+
     /// <summary>How long the request line and headers may take to arrive (Kestrel's default, 30 s, when unset); tests shorten it.</summary>
     internal TimeSpan? RequestHeadersTimeout { get; set; }
 

@@ -12,6 +12,9 @@ internal sealed class ServerSettings
     public required TimeSpan SocialAccessTokenLifetime { get; init; }
     public required int LoginAttemptsPerMinute { get; init; }
     public Uri? PublicBaseAddress { get; init; }
+    public required int ConcurrentRequests { get; init; }
+    public required int QueuedRequests { get; init; }
+    public required int QueuedWrites { get; init; }
 
     public static ServerSettings From(MercaviaServerOptions options)
     {
@@ -44,8 +47,14 @@ internal sealed class ServerSettings
         if (options.LoginAttemptsPerMinute < 1)
             throw new InvalidOperationException("Mercavia:RateLimit:LoginAttemptsPerMinute must be at least 1.");
 
+        if (options.ConcurrentRequests < 1 || options.QueuedRequests < 0 || options.QueuedWrites < 1)
+            throw new InvalidOperationException("Mercavia:Limits: ConcurrentRequests and QueuedWrites must be at least 1, QueuedRequests at least 0.");
+
         return new ServerSettings
         {
+            ConcurrentRequests = options.ConcurrentRequests,
+            QueuedRequests = options.QueuedRequests,
+            QueuedWrites = options.QueuedWrites,
             ServiceUserName = options.ServiceAccountUserName,
             ServicePasswordHash = hash,
             ServiceTokenLifetime = options.ServiceTokenLifetime,

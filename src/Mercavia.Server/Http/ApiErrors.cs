@@ -17,6 +17,9 @@ internal static class ApiErrors
     public const string InternalError = "Ocorreu um erro interno no servidor. Tente novamente mais tarde.";
     public const string BadCredentials = "Usuário ou senha inválidos.";
     public const string BadSocialToken = "Não foi possível confirmar o login na rede social. Entre novamente.";
+    public const string ServerBusy = "O servidor está ocupado. Tente novamente em instantes.";
+    public const string StoreBusy = "O armazenamento está ocupado. Tente novamente em instantes.";
+    public const string StoreUnavailable = "O armazenamento está indisponível. Tente novamente mais tarde.";
     public const string MalformedRequest = "A requisição está malformada.";
     public const string MalformedBody = "O corpo da requisição está malformado.";
     public const string RequestTimedOut = "A requisição não chegou a tempo.";

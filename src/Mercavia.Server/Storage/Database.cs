@@ -16,7 +16,18 @@ internal enum SqlDialect
 /// </summary>
 internal abstract class Database : IAsyncDisposable
 {
+    private int _pendingWrites;
+
     public abstract SqlDialect Dialect { get; }
+
+    /// <summary>
+    /// The most units of work that may wait for or be in the write path at once; one more is refused with
+    /// <see cref="StoreBusyException"/> rather than queued without bound.
+    /// </summary>
+    public int MaxPendingWrites { get; init; } = int.MaxValue;
+
+    /// <summary>Units of work waiting for or in the write path.</summary>
+    public int PendingWrites => Volatile.Read(ref _pendingWrites);
 
     /// <summary>" FOR UPDATE" where the engine locks rows read inside a write; SQLite's single writer needs none.</summary>
     public string ForUpdate => Dialect == SqlDialect.Postgres ? " FOR UPDATE" : "";
@@ -41,6 +52,17 @@ internal abstract class Database : IAsyncDisposable
     /// </summary>
     public virtual DbCommand WriteCommand(DbConnection connection, DbTransaction transaction, string sql) => Command(connection, transaction, sql);
 
+    /// <summary>Counts a unit of work in, or throws <see cref="StoreBusyException"/> when the write path is full.</summary>
+    protected void AdmitWrite()
+    {
+        if (Interlocked.Increment(ref _pendingWrites) <= MaxPendingWrites) return;
+        Interlocked.Decrement(ref _pendingWrites);
+        throw new StoreBusyException();
+    }
+
+    /// <summary>Counts a unit of work out, once it is committed or has failed.</summary>
+    protected void WriteDone() => Interlocked.Decrement(ref _pendingWrites);
+
     public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql)
     {
         var command = connection.CreateCommand();
@@ -49,6 +71,12 @@ internal abstract class Database : IAsyncDisposable
         return command;
     }
 }
+
+/// <summary>The write path holds as many units of work as it may; the caller should try again shortly.</summary>
+internal sealed class StoreBusyException() : Exception("The store's write queue is full.");
+
+/// <summary>The store cannot be reached or written (gone, read-only, failing); nothing was acknowledged.</summary>
+internal sealed class StoreUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>A leased read connection. Commands made through it may be cached and reused by the next lease.</summary>
 internal abstract class ReadSession : IAsyncDisposable

@@ -98,12 +98,14 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
     {
         var tierIndex = content.Tier(bundle.TierId)?.Index ?? content.FirstTier.Index;
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        // The queued write keeps only the row's values, not the bundle's records.
+        var (id, name, picture, cash, countdown) = (bundle.Id, bundle.Name, bundle.PictureUrl, (double)bundle.Cash, Countdown(bundle.RegressTierStartCountdown));
         return database.WriteAsync(async (connection, transaction, ct) =>
         {
             var update = database.WriteCommand(connection, transaction,
                 "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
-            update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash).With("@tier", tierIndex)
-                .With("@rc", Countdown(bundle.RegressTierStartCountdown)).With("@now", now).With("@bundle", wireForm).With("@id", bundle.Id);
+            update.With("@name", name).With("@pic", picture).With("@cash", cash).With("@tier", tierIndex)
+                .With("@rc", countdown).With("@now", now).With("@bundle", wireForm).With("@id", id);
             return await update.ExecuteNonQueryAsync(ct) == 1;
         }, cancellationToken);
     }

@@ -33,12 +33,20 @@ internal sealed class PostgresDatabase : Database
 
     public override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
     {
-        // A write that started is carried to its end: the caller's cancellation does not cut a transaction in half.
-        await using var connection = await _source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await connection.BeginTransactionAsync(CancellationToken.None);
-        var result = await work(connection, transaction, CancellationToken.None);
-        await transaction.CommitAsync(CancellationToken.None);
-        return result;
+        AdmitWrite();
+        try
+        {
+            // A write that started is carried to its end: the caller's cancellation does not cut a transaction in half.
+            await using var connection = await _source.OpenConnectionAsync(cancellationToken);
+            await using var transaction = await connection.BeginTransactionAsync(CancellationToken.None);
+            var result = await work(connection, transaction, CancellationToken.None);
+            await transaction.CommitAsync(CancellationToken.None);
+            return result;
+        }
+        finally
+        {
+            WriteDone();
+        }
     }
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();

@@ -81,8 +81,13 @@ internal sealed class SqliteDatabase : Database
 
     public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
     {
-        var operation = new WriteOperation<T>(work);
-        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(operation), this);
+        AdmitWrite();
+        var operation = new WriteOperation<T>(work, this);
+        if (!_queue.Writer.TryWrite(operation))
+        {
+            WriteDone();
+            throw new ObjectDisposedException(nameof(SqliteDatabase));
+        }
         return operation.Task;
     }
 
@@ -210,7 +215,7 @@ internal sealed class SqliteDatabase : Database
         void Fail(Exception exception);
     }
 
-    private sealed class WriteOperation<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work) : IWriteOperation
+    private sealed class WriteOperation<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, SqliteDatabase owner) : IWriteOperation
     {
         private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T _result = default!;
@@ -220,9 +225,17 @@ internal sealed class SqliteDatabase : Database
         public async Task RunAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
             _result = await work(connection, transaction, cancellationToken);
 
-        public void Succeed() => _completion.TrySetResult(_result);
+        public void Succeed()
+        {
+            owner.WriteDone();
+            _completion.TrySetResult(_result);
+        }
 
-        public void Fail(Exception exception) => _completion.TrySetException(exception);
+        public void Fail(Exception exception)
+        {
+            owner.WriteDone();
+            _completion.TrySetException(exception);
+        }
     }
 
     private sealed class SqliteReadSession(SqliteDatabase owner, SqliteConnection connection) : ReadSession
