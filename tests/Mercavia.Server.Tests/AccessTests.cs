@@ -36,6 +36,67 @@ public sealed class AccessTests
         Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(server, "api/setup/config", new string('A', 43)));
     }
 
+    [Theory, InlineData(Storage.Sqlite), PostgresData]
+    public async Task Tokens_lapse_at_their_absolute_lifetime_however_often_they_are_used(Storage storage)
+    {
+        await using var server = await TestServer.StartAsync(storage, o => o.TokenAbsoluteLifetime = TimeSpan.FromDays(10));
+        var player = await server.NewPlayerAsync();
+        var service = await server.LoginAsync(TestServer.ServiceUser, TestServer.ServicePassword);
+        var login = await server.LoginAsync(player.Email, player.AccessToken);
+        Assert.Equal(server.Clock.GetUtcNow().AddDays(10).UtcDateTime, login.ExpirationDate, TimeSpan.FromSeconds(1));
+
+        // Used every 11 hours, both kinds stay valid up to the tenth day and not past it.
+        for (var elapsed = TimeSpan.FromHours(11); elapsed < TimeSpan.FromDays(10); elapsed += TimeSpan.FromHours(11))
+        {
+            server.Clock.Advance(TimeSpan.FromHours(11));
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/setup/config", service.Token!));
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/playeritem/list", login.Token!));
+        }
+        server.Clock.Advance(TimeSpan.FromHours(11));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(server, "api/setup/config", service.Token!));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(server, "api/playeritem/list", login.Token!));
+        // A new login starts a new lifetime.
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/setup/config", await server.ServiceTokenAsync()));
+    }
+
+    [Theory, InlineData(Storage.Sqlite), PostgresData]
+    public async Task Signing_out_of_the_identity_provider_revokes_the_players_api_tokens(Storage storage)
+    {
+        await using var server = await TestServer.StartAsync(storage);
+        var player = await server.NewPlayerAsync();
+        var other = await server.NewPlayerAsync();
+        var second = (await server.LoginAsync(player.Email, player.AccessToken)).Token!;
+        var service = await server.ServiceTokenAsync();
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/playeritem/list", player.Token));
+
+        using (var signOut = await server.SendAsync(HttpMethod.Post, "social/logout", null, bearer: player.AccessToken))
+            Assert.Equal(HttpStatusCode.NoContent, signOut.StatusCode);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(server, "api/playeritem/list", player.Token));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(server, "api/playeritem/list", second));
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/playeritem/list", other.Token));
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/setup/config", service));
+        // Signing in again gives a working login.
+        var again = await server.LoginAsync(player.Email, await server.AccessTokenAsync(player.Email, "uma senha boa"));
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(server, "api/playeritem/list", again.Token!));
+    }
+
+    [Theory, PostgresData]
+    public async Task A_sign_out_through_one_server_reaches_another_on_the_same_database(Storage storage)
+    {
+        await using var first = await TestServer.StartAsync(storage);
+        await using var second = await TestServer.StartAsync(storage, o => o.PostgresConnectionString = first.StoreConnection);
+        var player = await first.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(second, "api/playeritem/list", player.Token));
+
+        using (var signOut = await first.SendAsync(HttpMethod.Post, "social/logout", null, bearer: player.AccessToken))
+            Assert.Equal(HttpStatusCode.NoContent, signOut.StatusCode);
+
+        // The second server checks its cached token again within half a minute.
+        second.Clock.Advance(TimeSpan.FromSeconds(31));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(second, "api/playeritem/list", player.Token));
+    }
+
     [Fact]
     public async Task The_extended_expiry_survives_a_restart()
     {

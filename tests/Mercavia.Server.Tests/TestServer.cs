@@ -43,8 +43,9 @@ public sealed class TestServer : IAsyncDisposable
     private readonly string? _postgres;
     private int _players;
 
-    private TestServer(RunningMercaviaServer server, TestClock clock, string? directory, string? postgres, string? schema, LogSink log)
+    private TestServer(RunningMercaviaServer server, TestClock clock, string? directory, string? postgres, string? schema, LogSink log, string? storeConnection)
     {
+        StoreConnection = storeConnection;
         Server = server;
         Clock = clock;
         Log = log;
@@ -61,6 +62,9 @@ public sealed class TestServer : IAsyncDisposable
     public TestClock Clock { get; }
 
     public LogSink Log { get; }
+
+    /// <summary>The PostgreSQL connection string this server stores through, for a second server on the same data.</summary>
+    public string? StoreConnection { get; }
 
     public string? SqlitePath => _directory is null ? null : Path.Combine(_directory, "mercavia.db");
 
@@ -103,7 +107,7 @@ public sealed class TestServer : IAsyncDisposable
         }
         configure?.Invoke(options);
         var server = await MercaviaServer.StartAsync(options);
-        return new TestServer(server, clock, directory, postgres, schema, log);
+        return new TestServer(server, clock, directory, postgres, schema, log, options.PostgresConnectionString);
     }
 
     public async Task<string> ServiceTokenAsync()

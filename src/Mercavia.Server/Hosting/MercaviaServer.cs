@@ -94,6 +94,7 @@ public static class MercaviaServer
         if (section["Storage:SqliteFullSync"] is { } fullSync) options.SqliteFullSync = bool.Parse(fullSync);
         if (section["Tokens:ServiceLifetime"] is { } service) options.ServiceTokenLifetime = TimeSpan.Parse(service, CultureInfo.InvariantCulture);
         if (section["Tokens:PlayerLifetime"] is { } player) options.PlayerTokenLifetime = TimeSpan.Parse(player, CultureInfo.InvariantCulture);
+        if (section["Tokens:AbsoluteLifetime"] is { } absolute) options.TokenAbsoluteLifetime = TimeSpan.Parse(absolute, CultureInfo.InvariantCulture);
         if (section["Tokens:SocialAccessLifetime"] is { } social) options.SocialAccessTokenLifetime = TimeSpan.Parse(social, CultureInfo.InvariantCulture);
         options.LoginAttemptsPerMinute = ParseInt(section["RateLimit:LoginAttemptsPerMinute"], options.LoginAttemptsPerMinute, "Mercavia:RateLimit:LoginAttemptsPerMinute");
         options.ConcurrentRequests = ParseInt(section["Limits:ConcurrentRequests"], options.ConcurrentRequests, "Mercavia:Limits:ConcurrentRequests");

@@ -47,6 +47,9 @@ public sealed class MercaviaServerOptions
 
     public TimeSpan PlayerTokenLifetime { get; set; } = TimeSpan.FromDays(90);
 
+    /// <summary>How long an api token lives at most from its issue, however often it is used.</summary>
+    public TimeSpan TokenAbsoluteLifetime { get; set; } = TimeSpan.FromDays(180);
+
     /// <summary>How long an access token of the identity provider stays valid.</summary>
     public TimeSpan SocialAccessTokenLifetime { get; set; } = TimeSpan.FromDays(60);
 

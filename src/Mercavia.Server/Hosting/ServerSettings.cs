@@ -10,6 +10,7 @@ internal sealed class ServerSettings
     public required TimeSpan ServiceTokenLifetime { get; init; }
     public required TimeSpan PlayerTokenLifetime { get; init; }
     public required TimeSpan SocialAccessTokenLifetime { get; init; }
+    public required TimeSpan TokenAbsoluteLifetime { get; init; }
     public required int LoginAttemptsPerMinute { get; init; }
     public Uri? PublicBaseAddress { get; init; }
     public required int ConcurrentRequests { get; init; }
@@ -42,7 +43,7 @@ internal sealed class ServerSettings
             if (!Uri.TryCreate(options.PublicBaseAddress, UriKind.Absolute, out publicBase) || (publicBase.Scheme != Uri.UriSchemeHttp && publicBase.Scheme != Uri.UriSchemeHttps))
                 throw new InvalidOperationException("Mercavia:PublicBaseAddress must be an absolute http or https address.");
         }
-        if (options.ServiceTokenLifetime <= TimeSpan.Zero || options.PlayerTokenLifetime <= TimeSpan.Zero || options.SocialAccessTokenLifetime <= TimeSpan.Zero)
+        if (options.ServiceTokenLifetime <= TimeSpan.Zero || options.PlayerTokenLifetime <= TimeSpan.Zero || options.SocialAccessTokenLifetime <= TimeSpan.Zero || options.TokenAbsoluteLifetime <= TimeSpan.Zero)
             throw new InvalidOperationException("Token lifetimes must be positive.");
         if (options.LoginAttemptsPerMinute < 1)
             throw new InvalidOperationException("Mercavia:RateLimit:LoginAttemptsPerMinute must be at least 1.");
@@ -60,6 +61,7 @@ internal sealed class ServerSettings
             ServiceTokenLifetime = options.ServiceTokenLifetime,
             PlayerTokenLifetime = options.PlayerTokenLifetime,
             SocialAccessTokenLifetime = options.SocialAccessTokenLifetime,
+            TokenAbsoluteLifetime = options.TokenAbsoluteLifetime,
             LoginAttemptsPerMinute = options.LoginAttemptsPerMinute,
             PublicBaseAddress = publicBase,
         };

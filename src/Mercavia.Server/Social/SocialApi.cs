@@ -134,12 +134,13 @@ internal static class SocialApi
         return removed > 0 ? Results.NoContent() : ApiErrors.Missing("Não há amizade nem pedido com esta conta.");
     }
 
-    /// <summary>Revokes the access token the request carries.</summary>
-    internal static async Task<IResult> SignOut(HttpContext http, SocialAccounts accounts)
+    /// <summary>Revokes the access token the request carries and the api tokens the account's player logged in with.</summary>
+    internal static async Task<IResult> SignOut(HttpContext http, SocialAccounts accounts, Security.ApiTokens tokens)
     {
         var token = Authentication.BearerText(http.Request.Headers.Authorization);
-        if (token is null || await accounts.ForAccessTokenAsync(token, http.RequestAborted) is null) return ApiErrors.Unauthenticated();
+        if (token is null || await accounts.ForAccessTokenAsync(token, http.RequestAborted) is not { } account) return ApiErrors.Unauthenticated();
         await accounts.RevokeAsync(token, CancellationToken.None);
+        await tokens.RevokePlayerTokensAsync(account.Id, CancellationToken.None);
         return Results.NoContent();
     }
 
