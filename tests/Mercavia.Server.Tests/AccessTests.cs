@@ -132,6 +132,58 @@ public sealed class AccessTests
     }
 
     [Fact]
+    public async Task Failed_logins_are_limited_per_account_name_across_both_login_routes()
+    {
+        await using var server = await TestServer.StartAsync(Storage.Sqlite, o => o.LoginFailuresPerAccountPerMinute = 3);
+        var player = await server.NewPlayerAsync();
+        var service = await server.ServiceTokenAsync();
+
+        // Three wrong passwords for one name, through either route: the fourth attempt is refused even with the right one.
+        using (await server.PostRawAsync("social/oauth/access_token", null, $$"""{"email":"{{player.Email}}","password":"errada-1"}""")) { }
+        for (var i = 0; i < 2; i++)
+        {
+            using var wrong = await server.PostRawAsync("api/auth", null, $$"""{"Username":"{{player.Email.ToUpperInvariant()}}","Password":"errada","IsSocial":true}""");
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        }
+        using (var refused = await server.PostRawAsync("api/auth", null, $$"""{"Username":"{{player.Email}}","Password":"{{player.AccessToken}}","IsSocial":true}"""))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+            await TestServer.ErrorOf(refused);
+        }
+        using (var refused = await server.PostRawAsync("social/oauth/access_token", null, $$"""{"email":"{{player.Email}}","password":"uma senha boa"}"""))
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+
+        // Other names, known or not, and the service account keep their own counts; successes count for nothing.
+        using (var unknown = await server.PostRawAsync("api/auth", null, """{"Username":"ninguem@exemplo.com","Password":"chute","IsSocial":true}"""))
+            Assert.Equal(HttpStatusCode.Unauthorized, unknown.StatusCode);
+        for (var i = 0; i < 5; i++) Assert.NotEqual(service, await server.ServiceTokenAsync());
+    }
+
+    [Theory, InlineData(true), InlineData(false)]
+    public async Task The_address_limit_counts_forwarded_clients_only_behind_a_known_proxy(bool behindProxy)
+    {
+        await using var server = await TestServer.StartAsync(Storage.Sqlite, o =>
+        {
+            o.LoginAttemptsPerMinute = 2;
+            if (behindProxy) o.KnownProxies.Add("127.0.0.1");
+        });
+        async Task<HttpStatusCode> AttemptFrom(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "api/auth") { Content = new StringContent("""{"Username":"a@b.com","Password":"x"}""") };
+            request.Headers.TryAddWithoutValidation("X-Forwarded-For", client);
+            using var response = await server.Http.SendAsync(request);
+            return response.StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await AttemptFrom("203.0.113.7"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await AttemptFrom("203.0.113.7"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await AttemptFrom("203.0.113.7"));
+        // Another client behind the proxy has its own count; without a known proxy the header is not believed.
+        Assert.Equal(behindProxy ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, await AttemptFrom("198.51.100.9"));
+    }
+
+    [Fact]
     public async Task No_token_password_or_access_token_reaches_the_log()
     {
         await using var server = await TestServer.StartAsync(Storage.Sqlite);

@@ -97,6 +97,9 @@ public static class MercaviaServer
         if (section["Tokens:AbsoluteLifetime"] is { } absolute) options.TokenAbsoluteLifetime = TimeSpan.Parse(absolute, CultureInfo.InvariantCulture);
         if (section["Tokens:SocialAccessLifetime"] is { } social) options.SocialAccessTokenLifetime = TimeSpan.Parse(social, CultureInfo.InvariantCulture);
         options.LoginAttemptsPerMinute = ParseInt(section["RateLimit:LoginAttemptsPerMinute"], options.LoginAttemptsPerMinute, "Mercavia:RateLimit:LoginAttemptsPerMinute");
+        options.LoginFailuresPerAccountPerMinute = ParseInt(section["RateLimit:LoginFailuresPerAccountPerMinute"], options.LoginFailuresPerAccountPerMinute, "Mercavia:RateLimit:LoginFailuresPerAccountPerMinute");
+        foreach (var proxy in (section["Proxy:KnownProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) options.KnownProxies.Add(proxy);
+        foreach (var proxy in section.GetSection("Proxy:KnownProxies").GetChildren()) if (proxy.Value is { Length: > 0 } value) options.KnownProxies.Add(value);
         options.ConcurrentRequests = ParseInt(section["Limits:ConcurrentRequests"], options.ConcurrentRequests, "Mercavia:Limits:ConcurrentRequests");
         options.QueuedRequests = ParseInt(section["Limits:QueuedRequests"], options.QueuedRequests, "Mercavia:Limits:QueuedRequests");
         options.QueuedWrites = ParseInt(section["Limits:QueuedWrites"], options.QueuedWrites, "Mercavia:Limits:QueuedWrites");
@@ -133,6 +136,7 @@ public static class MercaviaServer
         builder.Services.AddSingleton<ApiTokens>();
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton<LoginFailures>();
         builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
         builder.Services.AddHostedService<ExpiredTokenSweeper>();
         builder.Services.AddRateLimiter(limiter =>
@@ -163,6 +167,14 @@ public static class MercaviaServer
                 ? ApiErrors.ForUnreadableBody(bad, MaxRequestBodySize).ExecuteAsync(http)
                 : ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError);
         }));
+        if (settings.KnownProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.KnownProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
         app.Use(app.Services.GetRequiredService<RequestLimiter>().InvokeAsync);
         app.Use(StoreFailures);
         app.UseStatusCodePages(context =>

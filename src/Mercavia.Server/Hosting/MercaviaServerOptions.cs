@@ -71,6 +71,17 @@ public sealed class MercaviaServerOptions
     /// <summary>How long a request body may trickle in below 240 bytes/s (Kestrel's default, 5 s, when unset); tests shorten it.</summary>
     internal TimeSpan? RequestBodyGracePeriod { get; set; }
 
+    /// <summary>Failed logins (backend login or identity provider sign-in) allowed per account name per minute.</summary>
+    public int LoginFailuresPerAccountPerMinute { get; set; } = 10;
+
+    /// <summary>
+    /// The addresses of the reverse proxies in front of the server. A request from one of them is taken to come from
+    /// the last address its X-Forwarded-For header names (the per-address login limit counts that one); the header
+    /// is ignored from anyone else. Empty: the server takes the connection's address, as it must when clients reach it
+    /// directly.
+    /// </summary>
+    public IList<string> KnownProxies { get; } = [];
+
     /// <summary>The clock; tests move it.</summary>
     public TimeProvider? TimeProvider { get; set; }
 

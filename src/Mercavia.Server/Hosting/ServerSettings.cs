@@ -12,6 +12,8 @@ internal sealed class ServerSettings
     public required TimeSpan SocialAccessTokenLifetime { get; init; }
     public required TimeSpan TokenAbsoluteLifetime { get; init; }
     public required int LoginAttemptsPerMinute { get; init; }
+    public required int LoginFailuresPerAccountPerMinute { get; init; }
+    public required IReadOnlyList<System.Net.IPAddress> KnownProxies { get; init; }
     public Uri? PublicBaseAddress { get; init; }
     public required int ConcurrentRequests { get; init; }
     public required int QueuedRequests { get; init; }
@@ -48,6 +50,15 @@ internal sealed class ServerSettings
         if (options.LoginAttemptsPerMinute < 1)
             throw new InvalidOperationException("Mercavia:RateLimit:LoginAttemptsPerMinute must be at least 1.");
 
+        if (options.LoginFailuresPerAccountPerMinute < 1)
+            throw new InvalidOperationException("Mercavia:RateLimit:LoginFailuresPerAccountPerMinute must be at least 1.");
+        var proxies = new List<System.Net.IPAddress>();
+        foreach (var proxy in options.KnownProxies)
+        {
+            if (!System.Net.IPAddress.TryParse(proxy.Trim(), out var address))
+                throw new InvalidOperationException($"Mercavia:Proxy:KnownProxies holds something that is not an IP address: {proxy}");
+            proxies.Add(address);
+        }
         if (options.ConcurrentRequests < 1 || options.QueuedRequests < 0 || options.QueuedWrites < 1)
             throw new InvalidOperationException("Mercavia:Limits: ConcurrentRequests and QueuedWrites must be at least 1, QueuedRequests at least 0.");
 
@@ -63,6 +74,8 @@ internal sealed class ServerSettings
             SocialAccessTokenLifetime = options.SocialAccessTokenLifetime,
             TokenAbsoluteLifetime = options.TokenAbsoluteLifetime,
             LoginAttemptsPerMinute = options.LoginAttemptsPerMinute,
+            LoginFailuresPerAccountPerMinute = options.LoginFailuresPerAccountPerMinute,
+            KnownProxies = proxies,
             PublicBaseAddress = publicBase,
         };
     }

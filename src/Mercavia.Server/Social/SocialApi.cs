@@ -47,15 +47,20 @@ internal static class SocialApi
             new AccountResponse { Id = account.Id, Email = account.Email, Name = account.Name }, SocialJsonContext.Default.AccountResponse);
     }
 
-    internal static async Task<IResult> SignIn(HttpContext http, SocialAccounts accounts, TimeProvider clock)
+    internal static async Task<IResult> SignIn(HttpContext http, SocialAccounts accounts, TimeProvider clock, Security.LoginFailures failures)
     {
         var body = await JsonBody.ReadAsync(http.Request, SocialJsonContext.Default.SignInRequest, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
         var request = body.Value!;
         if (!IsEmail(request.Email) || request.Password is not { Length: > 0 and <= MaxPasswordLength})
             return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        if (failures.Refusal(request.Email!) is { } wait) return LoginApi.TooManyFailures(http, wait);
         var account = await accounts.VerifyPasswordAsync(request.Email!, request.Password, http.RequestAborted);
-        if (account is null) return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        if (account is null)
+        {
+            failures.Failed(request.Email!);
+            return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        }
         var token = await accounts.IssueAccessTokenAsync(account, CancellationToken.None);
         return Json.Ok(new AccessTokenResponse
         {
