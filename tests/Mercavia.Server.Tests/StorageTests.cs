@@ -1,11 +1,67 @@
+using System.Net;
 using Mercavia.Server.Storage;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Mercavia.Server.Tests;
 
-/// <summary>The SQLite writer: units of work committed together still fail alone.</summary>
+/// <summary>The SQLite store: units of work committed together still fail alone; a store that cannot take writes is refused or answered 503.</summary>
 public sealed class StorageTests
 {
+    [Fact]
+    public async Task A_database_that_cannot_be_written_stops_the_start_with_its_path()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "mercavia-server-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(directory, "m.db");
+        await using (await TestServer.StartAsync(Storage.Sqlite, o => o.SqlitePath = path)) { }
+        // A write version above 2 in the header makes SQLite open the file read-only, for root as for anyone
+        // (a file mode would not stop root).
+        await using (var file = File.Open(path, FileMode.Open, FileAccess.ReadWrite))
+        {
+            file.Position = 18;
+            file.WriteByte(3);
+        }
+
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(Storage.Sqlite, o => o.SqlitePath = path));
+        Assert.Contains(path, refused.Message, StringComparison.Ordinal);
+        Assert.Contains("cannot be written", refused.Message, StringComparison.Ordinal);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(directory, recursive: true);
+    }
+
+    [Fact]
+    public async Task Writes_to_a_database_that_vanished_are_answered_503_and_not_acknowledged()
+    {
+        await using var server = await TestServer.StartAsync(Storage.Sqlite);
+        var player = await server.NewPlayerAsync();
+        var bundle = await server.EditableBundleAsync(player);
+        foreach (var file in new[] { "", "-wal", "-shm" }) File.Delete(server.SqlitePath + file);
+
+        bundle.VexaCoins = 4321;
+        using var upload = await server.PostAsync("api/player/bundle", player.Token, bundle, Mercavia.Contracts.Json.MercaviaJsonContext.Default.PlayerBundlePayload);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, upload.StatusCode);
+        Assert.NotNull(upload.Headers.RetryAfter);
+        await TestServer.ErrorOf(upload);
+        // Nor does a sign-up, nor does a new reader recreate an empty file in its place.
+        using var signUp = await server.PostRawAsync("social/accounts", null, """{"email":"depois@exemplo.com","name":"Depois","password":"uma senha boa"}""");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, signUp.StatusCode);
+        Assert.False(File.Exists(server.SqlitePath));
+    }
+
+    [Fact]
+    public async Task A_relative_database_path_lives_in_the_data_folder_and_the_start_says_which_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mercavia-server-tests", Guid.NewGuid().ToString("N"));
+        var expected = Path.Combine(folder, "sub", "m.db");
+        await using (var first = await TestServer.StartAsync(Storage.Sqlite, o => { o.DataFolder = folder; o.SqlitePath = Path.Combine("sub", "m.db"); }))
+            Assert.Contains(first.Log.Lines, line => line.Contains($"Created the database {expected}", StringComparison.Ordinal));
+        Assert.True(File.Exists(expected));
+        await using (var second = await TestServer.StartAsync(Storage.Sqlite, o => { o.DataFolder = folder; o.SqlitePath = Path.Combine("sub", "m.db"); }))
+            Assert.Contains(second.Log.Lines, line => line.Contains($"Opened the database {expected}", StringComparison.Ordinal));
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "data", "mercavia.db"), MercaviaServer.SqlitePath(new MercaviaServerOptions()));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public async Task A_failing_unit_of_work_fails_alone_and_leaves_no_trace()
     {

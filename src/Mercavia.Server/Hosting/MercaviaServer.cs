@@ -66,9 +66,20 @@ public static class MercaviaServer
             ContentRootPath = AppContext.BaseDirectory,
             Args = args,
         });
-        var options = ReadOptions(builder.Configuration);
-        var explicitUrls = !string.IsNullOrEmpty(builder.Configuration["urls"]);
-        await using var server = await BuildAsync(builder, options, listen: !explicitUrls, CancellationToken.None);
+        RunningMercaviaServer server;
+        try
+        {
+            var options = ReadOptions(builder.Configuration);
+            var explicitUrls = !string.IsNullOrEmpty(builder.Configuration["urls"]);
+            server = await BuildAsync(builder, options, listen: !explicitUrls, CancellationToken.None);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A bad setting or a store it cannot use: say which, without a stack trace.
+            Console.Error.WriteLine($"Mercavia server not started: {ex.Message}");
+            return 2;
+        }
+        await using var running = server;
         await server.App.StartAsync();
         Console.WriteLine($"Mercavia server listening at {server.BaseAddress} (login address {server.LoginAddress})");
         await server.App.WaitForShutdownAsync();
@@ -83,6 +94,7 @@ public static class MercaviaServer
         var options = new MercaviaServerOptions
         {
             SqlitePath = section["Storage:Sqlite"],
+            DataFolder = section["DataFolder"],
             PostgresConnectionString = section["Storage:Postgres"],
             BindAddress = section["Listen:Address"] ?? "127.0.0.1",
             Port = ParseInt(section["Listen:Port"], 5080, "Mercavia:Listen:Port"),
@@ -155,7 +167,7 @@ public static class MercaviaServer
         });
 
         builder.Services.AddSingleton<Database>(services => string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteDatabase(options.SqlitePath ?? DefaultSqlitePath(), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>()) { MaxPendingWrites = settings.QueuedWrites }
+            ? new SqliteDatabase(SqlitePath(options), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>()) { MaxPendingWrites = settings.QueuedWrites }
             : new PostgresDatabase(options.PostgresConnectionString, clock) { MaxPendingWrites = settings.QueuedWrites });
 
         var app = builder.Build();
@@ -201,7 +213,16 @@ public static class MercaviaServer
         app.MapSocialApi();
         try
         {
-            await app.Services.GetRequiredService<Database>().MigrateAsync(cancellationToken);
+            var database = app.Services.GetRequiredService<Database>();
+            await database.MigrateAsync(cancellationToken);
+            var log = app.Services.GetRequiredService<ILogger<RunningMercaviaServer>>();
+            if (log.IsEnabled(LogLevel.Information))
+                log.LogInformation(database.Created ? "Created the database {Database}" : "Opened the database {Database}", database.Description);
+        }
+        catch (StoreUnavailableException ex)
+        {
+            await app.DisposeAsync();
+            throw new InvalidOperationException(ex.Message, ex);
         }
         catch
         {
@@ -222,14 +243,20 @@ public static class MercaviaServer
         {
             await RequestLimiter.Busy(http.Response, ApiErrors.StoreBusy);
         }
-        catch (StoreUnavailableException ex) when (!http.Response.HasStarted)
+        catch (Exception ex) when (Database.IsUnavailable(ex) && !http.Response.HasStarted)
         {
-            http.RequestServices.GetRequiredService<ILogger<RunningMercaviaServer>>().LogError("{Reason}", ex.Message);
+            http.RequestServices.GetRequiredService<ILogger<RunningMercaviaServer>>().LogError("The store is unavailable: {Reason}", ex.Message);
+            http.Response.Clear();
             await RequestLimiter.Busy(http.Response, ApiErrors.StoreUnavailable);
         }
     }
 
-    private static string DefaultSqlitePath() => Path.Combine(AppContext.BaseDirectory, "data", "mercavia.db");
+    /// <summary>The SQLite file: a relative path is taken inside the data folder, never the working directory.</summary>
+    internal static string SqlitePath(MercaviaServerOptions options)
+    {
+        var folder = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataFolder) ? Path.Combine(AppContext.BaseDirectory, "data") : options.DataFolder);
+        return Path.GetFullPath(Path.Combine(folder, string.IsNullOrWhiteSpace(options.SqlitePath) ? "mercavia.db" : options.SqlitePath));
+    }
 
     private static int ParseInt(string? text, int fallback, string name) =>
         text is null ? fallback

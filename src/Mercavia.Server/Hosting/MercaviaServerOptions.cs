@@ -6,8 +6,14 @@ namespace Mercavia.Server;
 /// </summary>
 public sealed class MercaviaServerOptions
 {
-    /// <summary>The SQLite database file; used when <see cref="PostgresConnectionString"/> is not set.</summary>
+    /// <summary>
+    /// The SQLite database file; used when <see cref="PostgresConnectionString"/> is not set. A relative path is taken
+    /// inside <see cref="DataFolder"/>; by default "mercavia.db" there.
+    /// </summary>
     public string? SqlitePath { get; set; }
+
+    /// <summary>The server's data folder; by default "data" beside the server's assembly.</summary>
+    public string? DataFolder { get; set; }
 
     /// <summary>An Npgsql connection string; when set, PostgreSQL is used instead of SQLite.</summary>
     public string? PostgresConnectionString { get; set; }

@@ -41,8 +41,34 @@ internal abstract class Database : IAsyncDisposable
     /// </summary>
     public abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken);
 
-    /// <summary>Creates the schema or brings it up to date.</summary>
+    /// <summary>
+    /// Creates the schema or brings it up to date, then commits a write that changes nothing, so that a store the
+    /// server could read but not write (a read-only file, a role without write rights) stops the start here with
+    /// <see cref="StoreUnavailableException"/> instead of failing every write later.
+    /// </summary>
     public abstract Task MigrateAsync(CancellationToken cancellationToken);
+
+    /// <summary>What the store is, for the start-up log: the file or the server and database, and whether it was created now.</summary>
+    public string Description { get; protected set; } = "";
+
+    /// <summary>Whether <see cref="MigrateAsync"/> found an empty store and created the schema.</summary>
+    public bool Created { get; protected set; }
+
+    /// <summary>A store failure that means the store is gone, full or unwritable (503), rather than a fault of the request or the code.</summary>
+    public static bool IsUnavailable(Exception exception) => exception switch
+    {
+        StoreUnavailableException => true,
+        // SQLITE_READONLY, IOERR, CORRUPT, FULL, CANTOPEN, NOTADB
+        Microsoft.Data.Sqlite.SqliteException sqlite => sqlite.SqliteErrorCode is 8 or 10 or 11 or 13 or 14 or 26,
+        // Connection failures, an exhausted pool, a server shutting down, out of resources, a read-only or denied write.
+        Npgsql.PostgresException postgres => postgres.SqlState.StartsWith("08", StringComparison.Ordinal) || postgres.SqlState.StartsWith("53", StringComparison.Ordinal)
+            || postgres.SqlState.StartsWith("57P", StringComparison.Ordinal) || postgres.SqlState is "25006" or "42501",
+        Npgsql.NpgsqlException => true,
+        _ => false,
+    };
+
+    /// <summary>The no-op write that proves the store takes writes.</summary>
+    protected const string WriteProbe = "UPDATE schema_migrations SET applied_at = applied_at WHERE version = (SELECT MAX(version) FROM schema_migrations)";
 
     public abstract ValueTask DisposeAsync();
 
