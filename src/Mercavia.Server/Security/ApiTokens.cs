@@ -59,8 +59,11 @@ internal sealed class ApiTokens(Database database, TimeProvider clock, ServerSet
         if (!_cache.TryGetValue(digest, out var entry) || entry.ExpiresAt <= now || now - entry.CheckedAt >= (long)RecheckInterval.TotalMilliseconds)
         {
             // Unknown here, lapsed by this instance's count, or not checked for a while: the database has the last
-            // word (another instance sharing it may have kept the token alive, or revoked it).
+            // word on whether the token exists (another instance sharing it may have kept it alive, or revoked it).
+            var cached = entry;
             entry = await LoadAsync(digest, now, cancellationToken);
+            // Uses seen here whose moved expiry is not written back yet still count.
+            if (entry is not null && cached is not null) entry.Extend(Math.Min(cached.ExpiresAt, entry.Limit));
             if (entry is null || entry.ExpiresAt <= now)
             {
                 _cache.TryRemove(digest, out _);
