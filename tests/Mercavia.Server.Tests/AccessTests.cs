@@ -202,11 +202,11 @@ public sealed class AccessTests
     public void Password_hashes_are_salted_slow_and_checked_exactly()
     {
         var hash = PasswordHasher.Hash("correta");
-        Assert.StartsWith("pbkdf2-sha256$210000$", hash);
+        Assert.StartsWith("pbkdf2-sha256$600000$", hash);
         Assert.NotEqual(hash, PasswordHasher.Hash("correta"));
         Assert.True(PasswordHasher.Verify("correta", hash));
         Assert.False(PasswordHasher.Verify("Correta", hash));
-        Assert.False(PasswordHasher.Verify("correta", hash.Replace("210000", "100000", StringComparison.Ordinal)));
+        Assert.False(PasswordHasher.Verify("correta", hash.Replace("600000", "100000", StringComparison.Ordinal)));
         Assert.False(PasswordHasher.IsValidHash("pbkdf2-sha256$1000$c2FsdHNhbHQ=$aGFzaGhhc2hoYXNoaGFzaA=="));
         Assert.Throws<InvalidOperationException>(() => ServerSettings.From(new MercaviaServerOptions { ServiceAccountUserName = "x", ServiceAccountPasswordHash = "texto" }));
     }

@@ -81,6 +81,8 @@ public sealed class TestServer : IAsyncDisposable
             ServiceAccountPassword = ServicePassword,
             TimeProvider = clock,
             LoginAttemptsPerMinute = 1_000_000,
+            // The floor the server accepts: fast enough for hundreds of sign-ups per run.
+            PasswordIterations = Security.PasswordHasher.MinimumIterations,
             SqliteFullSync = false,
             ConfigureLogging = logging => logging.AddProvider(log).SetMinimumLevel(LogLevel.Debug),
         };

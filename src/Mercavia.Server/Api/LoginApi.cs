@@ -10,7 +10,9 @@ namespace Mercavia.Server.Api;
 /// <summary>
 /// POST api/auth. The user name is first matched against the service account, whose password is checked whatever
 /// <c>IsSocial</c> says; any other login is a social one: the password is an access token of the identity provider,
-/// which must belong to the account of that e-mail. A social account's first login creates its player.
+/// which must belong to the account of that e-mail. A social account's first login creates its player. Every login
+/// does the work of both checks (the service password's derivation and the access token's look-up) before it
+/// decides which applies, so the time a login takes does not tell whether its name is the service account's.
 /// </summary>
 internal static class LoginApi
 {
@@ -21,7 +23,7 @@ internal static class LoginApi
         routes.MapPost("/api/auth", Login).RequireAccess(AccessRule.Open).RequireRateLimiting(RateLimitPolicy);
     }
 
-    internal static async Task<IResult> Login(HttpContext http, ServerSettings settings, ApiTokens tokens, SocialAccounts social, PlayerStore players, LoginFailures failures)
+    internal static async Task<IResult> Login(HttpContext http, ServerSettings settings, ApiTokens tokens, SocialAccounts social, PlayerStore players, LoginFailures failures, Passwords passwords)
     {
         var body = await JsonBody.ReadAsync(http.Request, MercaviaJsonContext.Default.LoginPayload, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
@@ -30,10 +32,13 @@ internal static class LoginApi
             return ApiErrors.BadRequest("Informe usuário e senha.");
         if (failures.Refusal(login.Username) is { } wait) return TooManyFailures(http, wait);
 
+        var isService = string.Equals(login.Username, settings.ServiceUserName, StringComparison.Ordinal);
+        var servicePassword = await passwords.VerifyServiceAsync(login.Password);
+        var account = await social.ForAccessTokenAsync(login.Password, http.RequestAborted);
         IssuedToken issued;
-        if (string.Equals(login.Username, settings.ServiceUserName, StringComparison.Ordinal))
+        if (isService)
         {
-            if (!PasswordHasher.Verify(login.Password, settings.ServicePasswordHash))
+            if (!servicePassword)
             {
                 failures.Failed(login.Username);
                 return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
@@ -42,7 +47,6 @@ internal static class LoginApi
         }
         else
         {
-            var account = await social.ForAccessTokenAsync(login.Password, http.RequestAborted);
             if (account is null || SocialAccounts.EmailKey(account.Email) != SocialAccounts.EmailKey(login.Username))
             {
                 failures.Failed(login.Username);

@@ -58,7 +58,8 @@ public static class MercaviaServer
     public static async Task<int> RunAsync(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.Length > 0 && args[0] == "hash-password") return HashPasswordCommand();
+        if (args.Length > 0 && args[0] == "hash-password")
+            return HashPasswordCommand(args[1..], Console.In, Console.Out, Console.Error, Environment.GetEnvironmentVariable, Console.IsInputRedirected ? null : ReadHidden);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -100,7 +101,8 @@ public static class MercaviaServer
             Port = ParseInt(section["Listen:Port"], 5080, "Mercavia:Listen:Port"),
             PublicBaseAddress = section["PublicBaseAddress"],
             ServiceAccountUserName = section["ServiceAccount:UserName"],
-            ServiceAccountPasswordHash = section["ServiceAccount:PasswordHash"],
+            ServiceAccountPasswordHash = section["ServiceAccount:PasswordHash"] is { Length: > 0 } hash ? hash : ReadSecretFile(section["ServiceAccount:PasswordHashFile"], "Mercavia:ServiceAccount:PasswordHashFile"),
+            ServiceAccountPassword = section["ServiceAccount:Password"] is { Length: > 0 } password ? password : ReadSecretFile(section["ServiceAccount:PasswordFile"], "Mercavia:ServiceAccount:PasswordFile"),
             GameBundlePath = section["Content:GameBundle"],
         };
         if (section["Storage:SqliteFullSync"] is { } fullSync) options.SqliteFullSync = bool.Parse(fullSync);
@@ -112,6 +114,7 @@ public static class MercaviaServer
         options.LoginFailuresPerAccountPerMinute = ParseInt(section["RateLimit:LoginFailuresPerAccountPerMinute"], options.LoginFailuresPerAccountPerMinute, "Mercavia:RateLimit:LoginFailuresPerAccountPerMinute");
         foreach (var proxy in (section["Proxy:KnownProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) options.KnownProxies.Add(proxy);
         foreach (var proxy in section.GetSection("Proxy:KnownProxies").GetChildren()) if (proxy.Value is { Length: > 0 } value) options.KnownProxies.Add(value);
+        options.PasswordIterations = ParseInt(section["Security:PasswordIterations"], options.PasswordIterations, "Mercavia:Security:PasswordIterations");
         options.ConcurrentRequests = ParseInt(section["Limits:ConcurrentRequests"], options.ConcurrentRequests, "Mercavia:Limits:ConcurrentRequests");
         options.QueuedRequests = ParseInt(section["Limits:QueuedRequests"], options.QueuedRequests, "Mercavia:Limits:QueuedRequests");
         options.QueuedWrites = ParseInt(section["Limits:QueuedWrites"], options.QueuedWrites, "Mercavia:Limits:QueuedWrites");
@@ -149,6 +152,7 @@ public static class MercaviaServer
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
         builder.Services.AddSingleton<LoginFailures>();
+        builder.Services.AddSingleton<Passwords>();
         builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
         builder.Services.AddHostedService<ExpiredTokenSweeper>();
         builder.Services.AddRateLimiter(limiter =>
@@ -263,16 +267,70 @@ public static class MercaviaServer
         : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
         : throw new InvalidOperationException($"{name} is not a whole number: {text}");
 
-    /// <summary>"hash-password": reads a password from standard input and prints its hash for the settings.</summary>
-    private static int HashPasswordCommand()
+    /// <summary>The first line of a file that holds a secret (a password or its hash), or null when no file is named.</summary>
+    internal static string? ReadSecretFile(string? path, string setting)
     {
-        var password = Console.IsInputRedirected ? Console.In.ReadLine() : ReadHidden();
-        if (string.IsNullOrEmpty(password))
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        try
         {
-            Console.Error.WriteLine("No password given.");
+            using var reader = new StreamReader(path);
+            return reader.ReadLine()?.TrimEnd() is { Length: > 0 } line ? line : throw new InvalidOperationException($"{setting}: the file {path} is empty.");
+        }
+        catch (IOException ex)
+        {
+            throw new InvalidOperationException($"{setting}: cannot read {path}: {ex.Message}", ex);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new InvalidOperationException($"{setting}: cannot read {path}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// "hash-password [--from-file FILE | --from-env NAME] [--iterations N]": prints the hash of a password for the
+    /// settings. The password comes from the first line of a file, from an environment variable, or else from
+    /// standard input (typed without echo when it is a terminal), so that it never stands on a command line.
+    /// </summary>
+    internal static int HashPasswordCommand(string[] args, TextReader input, TextWriter output, TextWriter error, Func<string, string?> environment, Func<string>? prompt)
+    {
+        string? Option(string name)
+        {
+            var i = Array.IndexOf(args, name);
+            return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        }
+        var known = new HashSet<string>(StringComparer.Ordinal) { "--from-file", "--from-env", "--iterations" };
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            if (!known.Contains(args[i]) || i + 1 >= args.Length)
+            {
+                error.WriteLine("Usage: hash-password [--from-file FILE | --from-env NAME] [--iterations N] (else the password is read from standard input)");
+                return 1;
+            }
+        }
+        var iterations = PasswordHasher.DefaultIterations;
+        if (Option("--iterations") is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out iterations) || iterations < PasswordHasher.MinimumIterations))
+        {
+            error.WriteLine($"--iterations must be a whole number of at least {PasswordHasher.MinimumIterations}.");
             return 1;
         }
-        Console.WriteLine(PasswordHasher.Hash(password));
+        string? password;
+        try
+        {
+            password = Option("--from-file") is { } file ? ReadSecretFile(file, "--from-file")
+                : Option("--from-env") is { } variable ? environment(variable)
+                : prompt is not null ? prompt() : input.ReadLine();
+        }
+        catch (InvalidOperationException ex)
+        {
+            error.WriteLine(ex.Message);
+            return 1;
+        }
+        if (string.IsNullOrEmpty(password))
+        {
+            error.WriteLine("No password given.");
+            return 1;
+        }
+        output.WriteLine(PasswordHasher.Hash(password, iterations));
         return 0;
     }
 

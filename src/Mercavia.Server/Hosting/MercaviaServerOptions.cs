@@ -46,6 +46,16 @@ public sealed class MercaviaServerOptions
     /// </summary>
     public string? ServiceAccountPassword { get; set; }
 
+    /// <summary>
+    /// PBKDF2-SHA-256 iterations of new password hashes (sign-ups, upgrades, a service password given in clear).
+    /// Hashes with fewer keep working and are replaced at their next successful use. At least 100,000; tests lower
+    /// it to that to stay fast.
+    /// </summary>
+    public int PasswordIterations { get; set; } = Security.PasswordHasher.DefaultIterations;
+
+    /// <summary>Told the iteration count of every password derivation the server runs (tests compare login paths with it).</summary>
+    internal Action<int>? KeyDerivationObserver { get; set; }
+
     /// <summary>The game bundle's content file; by default Content/game-bundle.json beside the server's assembly.</summary>
     public string? GameBundlePath { get; set; }
 

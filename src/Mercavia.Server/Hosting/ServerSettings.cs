@@ -6,7 +6,11 @@ namespace Mercavia.Server;
 internal sealed class ServerSettings
 {
     public required string ServiceUserName { get; init; }
-    public required string ServicePasswordHash { get; init; }
+    /// <summary>The service account's hash, or null when <see cref="ServicePassword"/> was given instead.</summary>
+    public string? ServicePasswordHash { get; init; }
+    public string? ServicePassword { get; init; }
+    public required int PasswordIterations { get; init; }
+    public Action<int>? KeyDerivationObserver { get; init; }
     public required TimeSpan ServiceTokenLifetime { get; init; }
     public required TimeSpan PlayerTokenLifetime { get; init; }
     public required TimeSpan SocialAccessTokenLifetime { get; init; }
@@ -21,22 +25,20 @@ internal sealed class ServerSettings
 
     public static ServerSettings From(MercaviaServerOptions options)
     {
+        if (options.PasswordIterations < PasswordHasher.MinimumIterations)
+            throw new InvalidOperationException($"Mercavia:Security:PasswordIterations must be at least {PasswordHasher.MinimumIterations}.");
         if (string.IsNullOrWhiteSpace(options.ServiceAccountUserName))
             throw new InvalidOperationException("The service account's user name is not set (Mercavia:ServiceAccount:UserName).");
-        string hash;
+        string? hash = null;
         if (!string.IsNullOrEmpty(options.ServiceAccountPasswordHash))
         {
             if (!PasswordHasher.IsValidHash(options.ServiceAccountPasswordHash))
                 throw new InvalidOperationException("The service account's password hash is not a hash made by 'hash-password' (Mercavia:ServiceAccount:PasswordHash).");
             hash = options.ServiceAccountPasswordHash;
         }
-        else if (!string.IsNullOrEmpty(options.ServiceAccountPassword))
+        else if (string.IsNullOrEmpty(options.ServiceAccountPassword))
         {
-            hash = PasswordHasher.Hash(options.ServiceAccountPassword);
-        }
-        else
-        {
-            throw new InvalidOperationException("The service account's password hash is not set (Mercavia:ServiceAccount:PasswordHash).");
+            throw new InvalidOperationException("The service account's password hash is not set (Mercavia:ServiceAccount:PasswordHash, or PasswordHashFile).");
         }
 
         Uri? publicBase = null;
@@ -69,6 +71,9 @@ internal sealed class ServerSettings
             QueuedWrites = options.QueuedWrites,
             ServiceUserName = options.ServiceAccountUserName,
             ServicePasswordHash = hash,
+            ServicePassword = hash is null ? options.ServiceAccountPassword : null,
+            PasswordIterations = options.PasswordIterations,
+            KeyDerivationObserver = options.KeyDerivationObserver,
             ServiceTokenLifetime = options.ServiceTokenLifetime,
             PlayerTokenLifetime = options.PlayerTokenLifetime,
             SocialAccessTokenLifetime = options.SocialAccessTokenLifetime,
