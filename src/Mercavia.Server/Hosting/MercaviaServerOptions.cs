@@ -73,7 +73,7 @@ public sealed class MercaviaServerOptions
     public int LoginAttemptsPerMinute { get; set; } = 30;
 
     /// <summary>The most requests worked on at once; more wait in a queue (<see cref="QueuedRequests"/>).</summary>
-    public int ConcurrentRequests { get; set; } = 32;
+    public int ConcurrentRequests { get; set; } = 128;
 
     /// <summary>The most requests waiting for a turn; one more is answered 503 with Retry-After.</summary>
     public int QueuedRequests { get; set; } = 1024;
