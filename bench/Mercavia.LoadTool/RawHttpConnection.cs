@@ -14,10 +14,21 @@ internal sealed class RawHttpConnection(Uri baseAddress) : IDisposable
     private readonly string _prefix = baseAddress.AbsolutePath.TrimEnd('/') + "/";
     private readonly string _host = baseAddress.Authority;
     private Socket? _socket;
+    private byte[]? _other;
+    private int _bodyStart;
+    private int _bodyLength;
+
+    /// <summary>The body of the last answer (valid until the next request).</summary>
+    public ReadOnlySpan<byte> Body => _other ?? _buffer.AsSpan(_bodyStart, _bodyLength);
+
+    /// <summary>Keeps a body received some other way (through HttpClient) as the last answer's.</summary>
+    public void SetBody(byte[] body) => _other = body;
 
     /// <summary>The answer's status code, or 0 when the exchange failed.</summary>
     public async Task<int> SendAsync(string method, string path, string token, byte[]? body)
     {
+        _other = null;
+        _bodyLength = 0;
         try
         {
             _socket ??= await ConnectAsync();
@@ -45,6 +56,13 @@ internal sealed class RawHttpConnection(Uri baseAddress) : IDisposable
                 if (read == 0) throw new SocketException((int)SocketError.ConnectionReset);
                 received += read;
             }
+            _bodyStart = headerLength;
+            _bodyLength = contentLength;
+            if (HasConnectionClose(_buffer.AsSpan(0, headerLength)))
+            {
+                _socket.Dispose();
+                _socket = null;
+            }
             return status;
         }
         catch (Exception ex) when (ex is SocketException or InvalidDataException or IOException)
@@ -54,6 +72,9 @@ internal sealed class RawHttpConnection(Uri baseAddress) : IDisposable
             return 0;
         }
     }
+
+    private static bool HasConnectionClose(ReadOnlySpan<byte> head) =>
+        Encoding.ASCII.GetString(head).Contains("\r\nConnection: close", StringComparison.OrdinalIgnoreCase);
 
     private async Task<Socket> ConnectAsync()
     {

@@ -43,8 +43,9 @@ public sealed class TestServer : IAsyncDisposable
     private readonly string? _postgres;
     private int _players;
 
-    private TestServer(RunningMercaviaServer server, TestClock clock, string? directory, string? postgres, string? schema, LogSink log)
+    private TestServer(RunningMercaviaServer server, TestClock clock, string? directory, string? postgres, string? schema, LogSink log, string? storeConnection)
     {
+        StoreConnection = storeConnection;
         Server = server;
         Clock = clock;
         Log = log;
@@ -62,6 +63,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public LogSink Log { get; }
 
+    /// <summary>The PostgreSQL connection string this server stores through, for a second server on the same data.</summary>
+    public string? StoreConnection { get; }
+
     public string? SqlitePath => _directory is null ? null : Path.Combine(_directory, "mercavia.db");
 
     public static string? PostgresConnectionString => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } value ? value : null;
@@ -77,6 +81,8 @@ public sealed class TestServer : IAsyncDisposable
             ServiceAccountPassword = ServicePassword,
             TimeProvider = clock,
             LoginAttemptsPerMinute = 1_000_000,
+            // The floor the server accepts: fast enough for hundreds of sign-ups per run.
+            PasswordIterations = Security.PasswordHasher.MinimumIterations,
             SqliteFullSync = false,
             ConfigureLogging = logging => logging.AddProvider(log).SetMinimumLevel(LogLevel.Debug),
         };
@@ -103,7 +109,7 @@ public sealed class TestServer : IAsyncDisposable
         }
         configure?.Invoke(options);
         var server = await MercaviaServer.StartAsync(options);
-        return new TestServer(server, clock, directory, postgres, schema, log);
+        return new TestServer(server, clock, directory, postgres, schema, log, options.PostgresConnectionString);
     }
 
     public async Task<string> ServiceTokenAsync()

@@ -58,7 +58,8 @@ public static class MercaviaServer
     public static async Task<int> RunAsync(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.Length > 0 && args[0] == "hash-password") return HashPasswordCommand();
+        if (args.Length > 0 && args[0] == "hash-password")
+            return HashPasswordCommand(args[1..], Console.In, Console.Out, Console.Error, Environment.GetEnvironmentVariable, Console.IsInputRedirected ? null : ReadHidden);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -66,9 +67,20 @@ public static class MercaviaServer
             ContentRootPath = AppContext.BaseDirectory,
             Args = args,
         });
-        var options = ReadOptions(builder.Configuration);
-        var explicitUrls = !string.IsNullOrEmpty(builder.Configuration["urls"]);
-        await using var server = await BuildAsync(builder, options, listen: !explicitUrls, CancellationToken.None);
+        RunningMercaviaServer server;
+        try
+        {
+            var options = ReadOptions(builder.Configuration);
+            var explicitUrls = !string.IsNullOrEmpty(builder.Configuration["urls"]);
+            server = await BuildAsync(builder, options, listen: !explicitUrls, CancellationToken.None);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A bad setting or a store it cannot use: say which, without a stack trace.
+            Console.Error.WriteLine($"Mercavia server not started: {ex.Message}");
+            return 2;
+        }
+        await using var running = server;
         await server.App.StartAsync();
         Console.WriteLine($"Mercavia server listening at {server.BaseAddress} (login address {server.LoginAddress})");
         await server.App.WaitForShutdownAsync();
@@ -83,19 +95,29 @@ public static class MercaviaServer
         var options = new MercaviaServerOptions
         {
             SqlitePath = section["Storage:Sqlite"],
+            DataFolder = section["DataFolder"],
             PostgresConnectionString = section["Storage:Postgres"],
             BindAddress = section["Listen:Address"] ?? "127.0.0.1",
             Port = ParseInt(section["Listen:Port"], 5080, "Mercavia:Listen:Port"),
             PublicBaseAddress = section["PublicBaseAddress"],
             ServiceAccountUserName = section["ServiceAccount:UserName"],
-            ServiceAccountPasswordHash = section["ServiceAccount:PasswordHash"],
+            ServiceAccountPasswordHash = section["ServiceAccount:PasswordHash"] is { Length: > 0 } hash ? hash : ReadSecretFile(section["ServiceAccount:PasswordHashFile"], "Mercavia:ServiceAccount:PasswordHashFile"),
+            ServiceAccountPassword = section["ServiceAccount:Password"] is { Length: > 0 } password ? password : ReadSecretFile(section["ServiceAccount:PasswordFile"], "Mercavia:ServiceAccount:PasswordFile"),
             GameBundlePath = section["Content:GameBundle"],
         };
         if (section["Storage:SqliteFullSync"] is { } fullSync) options.SqliteFullSync = bool.Parse(fullSync);
         if (section["Tokens:ServiceLifetime"] is { } service) options.ServiceTokenLifetime = TimeSpan.Parse(service, CultureInfo.InvariantCulture);
         if (section["Tokens:PlayerLifetime"] is { } player) options.PlayerTokenLifetime = TimeSpan.Parse(player, CultureInfo.InvariantCulture);
+        if (section["Tokens:AbsoluteLifetime"] is { } absolute) options.TokenAbsoluteLifetime = TimeSpan.Parse(absolute, CultureInfo.InvariantCulture);
         if (section["Tokens:SocialAccessLifetime"] is { } social) options.SocialAccessTokenLifetime = TimeSpan.Parse(social, CultureInfo.InvariantCulture);
         options.LoginAttemptsPerMinute = ParseInt(section["RateLimit:LoginAttemptsPerMinute"], options.LoginAttemptsPerMinute, "Mercavia:RateLimit:LoginAttemptsPerMinute");
+        options.LoginFailuresPerAccountPerMinute = ParseInt(section["RateLimit:LoginFailuresPerAccountPerMinute"], options.LoginFailuresPerAccountPerMinute, "Mercavia:RateLimit:LoginFailuresPerAccountPerMinute");
+        foreach (var proxy in (section["Proxy:KnownProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) options.KnownProxies.Add(proxy);
+        foreach (var proxy in section.GetSection("Proxy:KnownProxies").GetChildren()) if (proxy.Value is { Length: > 0 } value) options.KnownProxies.Add(value);
+        options.PasswordIterations = ParseInt(section["Security:PasswordIterations"], options.PasswordIterations, "Mercavia:Security:PasswordIterations");
+        options.ConcurrentRequests = ParseInt(section["Limits:ConcurrentRequests"], options.ConcurrentRequests, "Mercavia:Limits:ConcurrentRequests");
+        options.QueuedRequests = ParseInt(section["Limits:QueuedRequests"], options.QueuedRequests, "Mercavia:Limits:QueuedRequests");
+        options.QueuedWrites = ParseInt(section["Limits:QueuedWrites"], options.QueuedWrites, "Mercavia:Limits:QueuedWrites");
         return options;
     }
 
@@ -110,6 +132,11 @@ public static class MercaviaServer
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodySize;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            // A request waiting for its turn holds at most this much of its body; the rest waits in the client's socket.
+            kestrel.Limits.MaxRequestBufferSize = 64 * 1024;
+            if (options.RequestHeadersTimeout is { } headersTimeout) kestrel.Limits.RequestHeadersTimeout = headersTimeout;
+            if (options.RequestBodyGracePeriod is { } grace) kestrel.Limits.MinRequestBodyDataRate = new(240, grace);
+            kestrel.ConfigureEndpointDefaults(RejectionBodies.Apply);
             if (listen)
             {
                 if (!IPAddress.TryParse(options.BindAddress, out var address))
@@ -124,6 +151,9 @@ public static class MercaviaServer
         builder.Services.AddSingleton<ApiTokens>();
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton<LoginFailures>();
+        builder.Services.AddSingleton<Passwords>();
+        builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
         builder.Services.AddHostedService<ExpiredTokenSweeper>();
         builder.Services.AddRateLimiter(limiter =>
         {
@@ -141,11 +171,28 @@ public static class MercaviaServer
         });
 
         builder.Services.AddSingleton<Database>(services => string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteDatabase(options.SqlitePath ?? DefaultSqlitePath(), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>())
-            : new PostgresDatabase(options.PostgresConnectionString, clock));
+            ? new SqliteDatabase(SqlitePath(options), options.SqliteFullSync, clock, services.GetRequiredService<ILogger<SqliteDatabase>>()) { MaxPendingWrites = settings.QueuedWrites }
+            : new PostgresDatabase(options.PostgresConnectionString, clock) { MaxPendingWrites = settings.QueuedWrites });
 
         var app = builder.Build();
-        app.UseExceptionHandler(failed => failed.Run(http => ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError)));
+        app.UseExceptionHandler(failed => failed.Run(http =>
+        {
+            // A body read outside JsonBody that fails is the client's fault, answered with the status Kestrel chose.
+            var error = http.Features.Get<Microsoft.AspNetCore.Diagnostics.IExceptionHandlerFeature>()?.Error;
+            return error is BadHttpRequestException bad
+                ? ApiErrors.ForUnreadableBody(bad, MaxRequestBodySize).ExecuteAsync(http)
+                : ApiErrors.WriteAsync(http.Response, StatusCodes.Status500InternalServerError, ApiErrors.InternalError);
+        }));
+        if (settings.KnownProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.KnownProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
+        app.Use(app.Services.GetRequiredService<RequestLimiter>().InvokeAsync);
+        app.Use(StoreFailures);
         app.UseStatusCodePages(context =>
         {
             var response = context.HttpContext.Response;
@@ -170,7 +217,16 @@ public static class MercaviaServer
         app.MapSocialApi();
         try
         {
-            await app.Services.GetRequiredService<Database>().MigrateAsync(cancellationToken);
+            var database = app.Services.GetRequiredService<Database>();
+            await database.MigrateAsync(cancellationToken);
+            var log = app.Services.GetRequiredService<ILogger<RunningMercaviaServer>>();
+            if (log.IsEnabled(LogLevel.Information))
+                log.LogInformation(database.Created ? "Created the database {Database}" : "Opened the database {Database}", database.Description);
+        }
+        catch (StoreUnavailableException ex)
+        {
+            await app.DisposeAsync();
+            throw new InvalidOperationException(ex.Message, ex);
         }
         catch
         {
@@ -180,23 +236,101 @@ public static class MercaviaServer
         return new RunningMercaviaServer(app);
     }
 
-    private static string DefaultSqlitePath() => Path.Combine(AppContext.BaseDirectory, "data", "mercavia.db");
+    /// <summary>A store that is full or gone answers 503 with Retry-After: the write was not acknowledged, and may be sent again.</summary>
+    private static async Task StoreFailures(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            await next(http);
+        }
+        catch (StoreBusyException) when (!http.Response.HasStarted)
+        {
+            await RequestLimiter.Busy(http.Response, ApiErrors.StoreBusy);
+        }
+        catch (Exception ex) when (Database.IsUnavailable(ex) && !http.Response.HasStarted)
+        {
+            http.RequestServices.GetRequiredService<ILogger<RunningMercaviaServer>>().LogError("The store is unavailable: {Reason}", ex.Message);
+            http.Response.Clear();
+            await RequestLimiter.Busy(http.Response, ApiErrors.StoreUnavailable);
+        }
+    }
+
+    /// <summary>The SQLite file: a relative path is taken inside the data folder, never the working directory.</summary>
+    internal static string SqlitePath(MercaviaServerOptions options)
+    {
+        var folder = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataFolder) ? Path.Combine(AppContext.BaseDirectory, "data") : options.DataFolder);
+        return Path.GetFullPath(Path.Combine(folder, string.IsNullOrWhiteSpace(options.SqlitePath) ? "mercavia.db" : options.SqlitePath));
+    }
 
     private static int ParseInt(string? text, int fallback, string name) =>
         text is null ? fallback
         : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
         : throw new InvalidOperationException($"{name} is not a whole number: {text}");
 
-    /// <summary>"hash-password": reads a password from standard input and prints its hash for the settings.</summary>
-    private static int HashPasswordCommand()
+    /// <summary>The first line of a file that holds a secret (a password or its hash), or null when no file is named.</summary>
+    internal static string? ReadSecretFile(string? path, string setting)
     {
-        var password = Console.IsInputRedirected ? Console.In.ReadLine() : ReadHidden();
-        if (string.IsNullOrEmpty(password))
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        try
         {
-            Console.Error.WriteLine("No password given.");
+            using var reader = new StreamReader(path);
+            return reader.ReadLine()?.TrimEnd() is { Length: > 0 } line ? line : throw new InvalidOperationException($"{setting}: the file {path} is empty.");
+        }
+        catch (IOException ex)
+        {
+            throw new InvalidOperationException($"{setting}: cannot read {path}: {ex.Message}", ex);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new InvalidOperationException($"{setting}: cannot read {path}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// "hash-password [--from-file FILE | --from-env NAME] [--iterations N]": prints the hash of a password for the
+    /// settings. The password comes from the first line of a file, from an environment variable, or else from
+    /// standard input (typed without echo when it is a terminal), so that it never stands on a command line.
+    /// </summary>
+    internal static int HashPasswordCommand(string[] args, TextReader input, TextWriter output, TextWriter error, Func<string, string?> environment, Func<string>? prompt)
+    {
+        string? Option(string name)
+        {
+            var i = Array.IndexOf(args, name);
+            return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        }
+        var known = new HashSet<string>(StringComparer.Ordinal) { "--from-file", "--from-env", "--iterations" };
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            if (!known.Contains(args[i]) || i + 1 >= args.Length)
+            {
+                error.WriteLine("Usage: hash-password [--from-file FILE | --from-env NAME] [--iterations N] (else the password is read from standard input)");
+                return 1;
+            }
+        }
+        var iterations = PasswordHasher.DefaultIterations;
+        if (Option("--iterations") is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out iterations) || iterations < PasswordHasher.MinimumIterations))
+        {
+            error.WriteLine($"--iterations must be a whole number of at least {PasswordHasher.MinimumIterations}.");
             return 1;
         }
-        Console.WriteLine(PasswordHasher.Hash(password));
+        string? password;
+        try
+        {
+            password = Option("--from-file") is { } file ? ReadSecretFile(file, "--from-file")
+                : Option("--from-env") is { } variable ? environment(variable)
+                : prompt is not null ? prompt() : input.ReadLine();
+        }
+        catch (InvalidOperationException ex)
+        {
+            error.WriteLine(ex.Message);
+            return 1;
+        }
+        if (string.IsNullOrEmpty(password))
+        {
+            error.WriteLine("No password given.");
+            return 1;
+        }
+        output.WriteLine(PasswordHasher.Hash(password, iterations));
         return 0;
     }
 

@@ -6,8 +6,14 @@ namespace Mercavia.Server;
 /// </summary>
 public sealed class MercaviaServerOptions
 {
-    /// <summary>The SQLite database file; used when <see cref="PostgresConnectionString"/> is not set.</summary>
+    /// <summary>
+    /// The SQLite database file; used when <see cref="PostgresConnectionString"/> is not set. A relative path is taken
+    /// inside <see cref="DataFolder"/>; by default "mercavia.db" there.
+    /// </summary>
     public string? SqlitePath { get; set; }
+
+    /// <summary>The server's data folder; by default "data" beside the server's assembly.</summary>
+    public string? DataFolder { get; set; }
 
     /// <summary>An Npgsql connection string; when set, PostgreSQL is used instead of SQLite.</summary>
     public string? PostgresConnectionString { get; set; }
@@ -40,6 +46,16 @@ public sealed class MercaviaServerOptions
     /// </summary>
     public string? ServiceAccountPassword { get; set; }
 
+    /// <summary>
+    /// PBKDF2-SHA-256 iterations of new password hashes (sign-ups, upgrades, a service password given in clear).
+    /// Hashes with fewer keep working and are replaced at their next successful use. At least 100,000; tests lower
+    /// it to that to stay fast.
+    /// </summary>
+    public int PasswordIterations { get; set; } = Security.PasswordHasher.DefaultIterations;
+
+    /// <summary>Told the iteration count of every password derivation the server runs (tests compare login paths with it).</summary>
+    internal Action<int>? KeyDerivationObserver { get; set; }
+
     /// <summary>The game bundle's content file; by default Content/game-bundle.json beside the server's assembly.</summary>
     public string? GameBundlePath { get; set; }
 
@@ -47,11 +63,40 @@ public sealed class MercaviaServerOptions
 
     public TimeSpan PlayerTokenLifetime { get; set; } = TimeSpan.FromDays(90);
 
+    /// <summary>How long an api token lives at most from its issue, however often it is used.</summary>
+    public TimeSpan TokenAbsoluteLifetime { get; set; } = TimeSpan.FromDays(180);
+
     /// <summary>How long an access token of the identity provider stays valid.</summary>
     public TimeSpan SocialAccessTokenLifetime { get; set; } = TimeSpan.FromDays(60);
 
     /// <summary>Login attempts (backend login, identity provider login and sign-up) allowed per client address per minute.</summary>
     public int LoginAttemptsPerMinute { get; set; } = 30;
+
+    /// <summary>The most requests worked on at once; more wait in a queue (<see cref="QueuedRequests"/>).</summary>
+    public int ConcurrentRequests { get; set; } = 128;
+
+    /// <summary>The most requests waiting for a turn; one more is answered 503 with Retry-After.</summary>
+    public int QueuedRequests { get; set; } = 1024;
+
+    /// <summary>The most writes waiting for or in the store's write path; one more is answered 503 with Retry-After.</summary>
+    public int QueuedWrites { get; set; } = 256;
+
+    /// <summary>How long the request line and headers may take to arrive (Kestrel's default, 30 s, when unset); tests shorten it.</summary>
+    internal TimeSpan? RequestHeadersTimeout { get; set; }
+
+    /// <summary>How long a request body may trickle in below 240 bytes/s (Kestrel's default, 5 s, when unset); tests shorten it.</summary>
+    internal TimeSpan? RequestBodyGracePeriod { get; set; }
+
+    /// <summary>Failed logins (backend login or identity provider sign-in) allowed per account name per minute.</summary>
+    public int LoginFailuresPerAccountPerMinute { get; set; } = 10;
+
+    /// <summary>
+    /// The addresses of the reverse proxies in front of the server. A request from one of them is taken to come from
+    /// the last address its X-Forwarded-For header names (the per-address login limit counts that one); the header
+    /// is ignored from anyone else. Empty: the server takes the connection's address, as it must when clients reach it
+    /// directly.
+    /// </summary>
+    public IList<string> KnownProxies { get; } = [];
 
     /// <summary>The clock; tests move it.</summary>
     public TimeProvider? TimeProvider { get; set; }

@@ -17,6 +17,15 @@ internal static class ApiErrors
     public const string InternalError = "Ocorreu um erro interno no servidor. Tente novamente mais tarde.";
     public const string BadCredentials = "Usuário ou senha inválidos.";
     public const string BadSocialToken = "Não foi possível confirmar o login na rede social. Entre novamente.";
+    public const string ServerBusy = "O servidor está ocupado. Tente novamente em instantes.";
+    public const string StoreBusy = "O armazenamento está ocupado. Tente novamente em instantes.";
+    public const string StoreUnavailable = "O armazenamento está indisponível. Tente novamente mais tarde.";
+    public const string MalformedRequest = "A requisição está malformada.";
+    public const string MalformedBody = "O corpo da requisição está malformado.";
+    public const string RequestTimedOut = "A requisição não chegou a tempo.";
+    public const string BodyTimedOut = "O corpo da requisição parou de chegar.";
+    public const string AddressTooLong = "O endereço da requisição é longo demais.";
+    public const string HeadersTooLarge = "Os cabeçalhos da requisição são grandes demais.";
 
     public static string TooLarge(long limit) => $"O corpo da requisição excede o tamanho máximo de {limit} bytes.";
 
@@ -32,11 +41,22 @@ internal static class ApiErrors
 
     public static IResult Missing(string message = NotFound) => Result(StatusCodes.Status404NotFound, message);
 
+    /// <summary>The answer to a body that could not be read: its framing was wrong, it stopped arriving, or it was too large.</summary>
+    public static IResult ForUnreadableBody(BadHttpRequestException exception, long limit) => exception.StatusCode switch
+    {
+        StatusCodes.Status413PayloadTooLarge => Result(StatusCodes.Status413PayloadTooLarge, TooLarge(limit)),
+        StatusCodes.Status408RequestTimeout => Result(StatusCodes.Status408RequestTimeout, BodyTimedOut),
+        _ => Result(StatusCodes.Status400BadRequest, MalformedBody),
+    };
+
+    public static byte[] Body(int status, string message) =>
+        JsonSerializer.SerializeToUtf8Bytes(new RequestError { Message = message, Code = status }, MercaviaJsonContext.Default.RequestError);
+
     public static Task WriteAsync(HttpResponse response, int status, string message)
     {
         response.StatusCode = status;
         response.ContentType = "application/json; charset=utf-8";
-        var body = JsonSerializer.SerializeToUtf8Bytes(new RequestError { Message = message, Code = status }, MercaviaJsonContext.Default.RequestError);
+        var body = Body(status, message);
         response.ContentLength = body.Length;
         return response.Body.WriteAsync(body).AsTask();
     }

@@ -6,7 +6,8 @@ namespace Mercavia.Server.Http;
 
 /// <summary>
 /// Reads a request body as JSON whatever its Content-Type says (several clients send none), with a size limit
-/// checked before and while reading. Malformed JSON, wrong types and numbers that do not fit are a 400; a body
+/// checked before and while reading. Malformed JSON, wrong types and numbers that do not fit are a 400, and so is
+/// broken framing (a bad chunk); a body that stops arriving is a 408; a body
 /// over the limit is a 413. Members the record does not have are ignored; missing members keep their defaults.
 /// </summary>
 internal static class JsonBody
@@ -40,9 +41,10 @@ internal static class JsonBody
                 {
                     read = await request.Body.ReadAsync(buffer.AsMemory(length), request.HttpContext.RequestAborted);
                 }
-                catch (BadHttpRequestException ex) when (ex.StatusCode == StatusCodes.Status413PayloadTooLarge)
+                catch (BadHttpRequestException ex)
                 {
-                    return new(null, ApiErrors.Result(StatusCodes.Status413PayloadTooLarge, ApiErrors.TooLarge(limit)));
+                    // Framing that does not parse (a bad chunk), a body that stopped arriving, one over Kestrel's limit.
+                    return new(null, ApiErrors.ForUnreadableBody(ex, limit));
                 }
                 if (read == 0) break;
                 length += read;

@@ -7,11 +7,12 @@ namespace Mercavia.Server.Security;
 /// <summary>
 /// Password hashes in the text form "pbkdf2-sha256$ITERATIONS$SALT$HASH" (salt and hash in base64): PBKDF2 with
 /// HMAC-SHA-256, a random 16-byte salt and a 32-byte result. The iteration count travels with each hash, so it can
-/// be raised later without invalidating stored ones.
+/// be raised later without invalidating stored ones: a hash with fewer iterations than the current count still
+/// verifies, and its owner replaces it at its next successful use.
 /// </summary>
 public static class PasswordHasher
 {
-    public const int DefaultIterations = 210_000;
+    public const int DefaultIterations = 600_000;
     public const int MinimumIterations = 100_000;
     private const string Scheme = "pbkdf2-sha256";
     private const int SaltBytes = 16;
@@ -30,12 +31,30 @@ public static class PasswordHasher
     public static bool IsValidHash(string? encoded) => TryParse(encoded, out _, out _, out _);
 
     /// <summary>Checks <paramref name="password"/> against <paramref name="encoded"/> in time independent of where they differ.</summary>
-    public static bool Verify(string? password, string? encoded)
+    public static bool Verify(string? password, string? encoded) => Verify(password, encoded, 0, out _);
+
+    /// <summary>
+    /// Checks like <see cref="Verify(string?, string?)"/>, and when the hash has fewer iterations than
+    /// <paramref name="padTo"/>, runs the difference on a throw-away derivation: the check then costs the same
+    /// whether the hash is old or new. <paramref name="iterations"/> is what was run.
+    /// </summary>
+    public static bool Verify(string? password, string? encoded, int padTo, out int iterations)
     {
-        if (password is null || !TryParse(encoded, out var iterations, out var salt, out var expected)) return false;
-        var actual = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, expected.Length);
+        iterations = 0;
+        if (password is null || !TryParse(encoded, out var count, out var salt, out var expected)) return false;
+        var bytes = Encoding.UTF8.GetBytes(password);
+        var actual = Rfc2898DeriveBytes.Pbkdf2(bytes, salt, count, HashAlgorithmName.SHA256, expected.Length);
+        iterations = count;
+        if (padTo > count)
+        {
+            _ = Rfc2898DeriveBytes.Pbkdf2(bytes, salt, padTo - count, HashAlgorithmName.SHA256, expected.Length);
+            iterations = padTo;
+        }
         return CryptographicOperations.FixedTimeEquals(actual, expected);
     }
+
+    /// <summary>The iteration count of a well-formed hash, or 0.</summary>
+    public static int IterationsOf(string? encoded) => TryParse(encoded, out var iterations, out _, out _) ? iterations : 0;
 
     private static bool TryParse(string? encoded, out int iterations, out byte[] salt, out byte[] hash)
     {

@@ -14,7 +14,7 @@ internal sealed record SocialFriend(string Id, string Name, string Email);
 /// The identity provider's store: accounts with hashed passwords, access tokens kept as digests with a fixed
 /// lifetime, and friendships that both sides agreed to.
 /// </summary>
-internal sealed class SocialAccounts(Database database, TimeProvider clock, ServerSettings settings)
+internal sealed class SocialAccounts(Database database, TimeProvider clock, ServerSettings settings, Passwords passwords)
 {
     private const string AccountColumns = "id, email, name, picture_url, picture_width, picture_height";
 
@@ -25,7 +25,7 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
     public Task<SocialAccount?> CreateAsync(string email, string name, string password, string? pictureUrl, int pictureWidth, int pictureHeight, CancellationToken cancellationToken)
     {
         var account = new SocialAccount(Guid.NewGuid().ToString("D"), email.Trim(), name.Trim(), pictureUrl, pictureWidth, pictureHeight);
-        var hash = PasswordHasher.Hash(password);
+        var hash = passwords.Hash(password);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync<SocialAccount?>(async (connection, transaction, ct) =>
         {
@@ -39,7 +39,11 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
         }, cancellationToken);
     }
 
-    /// <summary>The account whose e-mail and password these are; none otherwise (the same work is done either way).</summary>
+    /// <summary>
+    /// The account whose e-mail and password these are; none otherwise. The same work is done either way (an unknown
+    /// e-mail is checked against a dummy hash, an old hash is padded to the current count), and a hash with fewer
+    /// iterations than the current count is replaced once it has verified.
+    /// </summary>
     public async Task<SocialAccount?> VerifyPasswordAsync(string email, string password, CancellationToken cancellationToken)
     {
         SocialAccount? account = null;
@@ -55,8 +59,19 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
                 hash = reader.GetString(6);
             }
         }
-        var valid = PasswordHasher.Verify(password, hash ?? DummyHash.Value);
-        return valid && account is not null ? account : null;
+        var valid = passwords.Verify(password, hash ?? passwords.Dummy);
+        if (!valid || account is null) return null;
+        if (passwords.NeedsUpgrade(hash!))
+        {
+            var upgraded = passwords.Hash(password);
+            await database.WriteAsync(async (connection, transaction, ct) =>
+            {
+                await using var update = Database.Command(connection, transaction, "UPDATE social_accounts SET password_hash = @new WHERE id = @id AND password_hash = @old");
+                update.With("@new", upgraded).With("@id", account.Id).With("@old", hash);
+                return await update.ExecuteNonQueryAsync(ct);
+            }, CancellationToken.None);
+        }
+        return account;
     }
 
     public async Task<IssuedToken> IssueAccessTokenAsync(SocialAccount account, CancellationToken cancellationToken)
@@ -196,10 +211,4 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
         new(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetNullableString(3),
             Convert.ToInt32(reader.GetValue(4), System.Globalization.CultureInfo.InvariantCulture),
             Convert.ToInt32(reader.GetValue(5), System.Globalization.CultureInfo.InvariantCulture));
-
-    /// <summary>Checked against when the e-mail has no account, so that a miss costs as long as a wrong password.</summary>
-    private static class DummyHash
-    {
-        public static readonly string Value = PasswordHasher.Hash(Guid.NewGuid().ToString());
-    }
 }

@@ -47,15 +47,20 @@ internal static class SocialApi
             new AccountResponse { Id = account.Id, Email = account.Email, Name = account.Name }, SocialJsonContext.Default.AccountResponse);
     }
 
-    internal static async Task<IResult> SignIn(HttpContext http, SocialAccounts accounts, TimeProvider clock)
+    internal static async Task<IResult> SignIn(HttpContext http, SocialAccounts accounts, TimeProvider clock, Security.LoginFailures failures)
     {
         var body = await JsonBody.ReadAsync(http.Request, SocialJsonContext.Default.SignInRequest, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
         var request = body.Value!;
         if (!IsEmail(request.Email) || request.Password is not { Length: > 0 and <= MaxPasswordLength})
             return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        if (failures.Refusal(request.Email!) is { } wait) return LoginApi.TooManyFailures(http, wait);
         var account = await accounts.VerifyPasswordAsync(request.Email!, request.Password, http.RequestAborted);
-        if (account is null) return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        if (account is null)
+        {
+            failures.Failed(request.Email!);
+            return ApiErrors.Result(StatusCodes.Status401Unauthorized, ApiErrors.BadCredentials);
+        }
         var token = await accounts.IssueAccessTokenAsync(account, CancellationToken.None);
         return Json.Ok(new AccessTokenResponse
         {
@@ -134,12 +139,13 @@ internal static class SocialApi
         return removed > 0 ? Results.NoContent() : ApiErrors.Missing("Não há amizade nem pedido com esta conta.");
     }
 
-    /// <summary>Revokes the access token the request carries.</summary>
-    internal static async Task<IResult> SignOut(HttpContext http, SocialAccounts accounts)
+    /// <summary>Revokes the access token the request carries and the api tokens the account's player logged in with.</summary>
+    internal static async Task<IResult> SignOut(HttpContext http, SocialAccounts accounts, Security.ApiTokens tokens)
     {
         var token = Authentication.BearerText(http.Request.Headers.Authorization);
-        if (token is null || await accounts.ForAccessTokenAsync(token, http.RequestAborted) is null) return ApiErrors.Unauthenticated();
+        if (token is null || await accounts.ForAccessTokenAsync(token, http.RequestAborted) is not { } account) return ApiErrors.Unauthenticated();
         await accounts.RevokeAsync(token, CancellationToken.None);
+        await tokens.RevokePlayerTokensAsync(account.Id, CancellationToken.None);
         return Results.NoContent();
     }
 

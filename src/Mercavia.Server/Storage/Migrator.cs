@@ -37,8 +37,8 @@ internal static class Migrator
         return scripts;
     }
 
-    /// <summary>Brings the schema up to date on <paramref name="connection"/>.</summary>
-    public static async Task MigrateAsync(DbConnection connection, SqlDialect dialect, TimeProvider clock, CancellationToken cancellationToken)
+    /// <summary>Brings the schema up to date on <paramref name="connection"/>; true when the store held no schema before.</summary>
+    public static async Task<bool> MigrateAsync(DbConnection connection, SqlDialect dialect, TimeProvider clock, CancellationToken cancellationToken)
     {
         if (dialect == SqlDialect.Postgres)
         {
@@ -48,7 +48,7 @@ internal static class Migrator
         }
         try
         {
-            await ApplyAsync(connection, dialect, clock, cancellationToken);
+            return await ApplyAsync(connection, dialect, clock, cancellationToken);
         }
         finally
         {
@@ -60,12 +60,18 @@ internal static class Migrator
         }
     }
 
-    private static async Task ApplyAsync(DbConnection connection, SqlDialect dialect, TimeProvider clock, CancellationToken cancellationToken)
+    private static async Task<bool> ApplyAsync(DbConnection connection, SqlDialect dialect, TimeProvider clock, CancellationToken cancellationToken)
     {
         await using (var create = connection.CreateCommand())
         {
             create.CommandText = "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_at BIGINT NOT NULL)";
             await create.ExecuteNonQueryAsync(cancellationToken);
+        }
+        bool created;
+        await using (var count = connection.CreateCommand())
+        {
+            count.CommandText = "SELECT COUNT(*) FROM schema_migrations";
+            created = Convert.ToInt64(await count.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture) == 0;
         }
 
         foreach (var script in Scripts(dialect))
@@ -93,6 +99,7 @@ internal static class Migrator
             }
             await transaction.CommitAsync(cancellationToken);
         }
+        return created;
     }
 
     private static string Read(Assembly assembly, string resource)

@@ -18,23 +18,31 @@ internal sealed record StoredPlayer(string Id, string? Email, string? SocialAcco
 internal sealed class PlayerStore(Database database, GameContent content, TimeProvider clock)
 {
     public const int RankingSize = 100;
-    private const string RowColumns = "id, email, social_account_id, bundle";
+    private const string RowColumns = "id, email, social_account_id, bundle, email_key";
+
+    /// <summary>Players in memory where this process is the store's only writer (SQLite); none for a shared store.</summary>
+    private readonly PlayerCache? _cache = database.Dialect == SqlDialect.Sqlite ? new PlayerCache() : null;
     private const string RankColumns = "id, name, email, picture_url, tier_index, cash";
 
     public async Task<StoredPlayer?> FindByEmailAsync(string email, CancellationToken cancellationToken)
     {
+        var key = SocialAccounts.EmailKey(email);
+        if (_cache?.ByEmailKey(key) is { } cached) return cached;
+        var generation = _cache?.Generation ?? 0;
         await using var session = await database.ReadAsync(cancellationToken);
         var query = session.Command($"SELECT {RowColumns} FROM players WHERE email_key = @k");
-        query.With("@k", SocialAccounts.EmailKey(email));
-        return await ReadRowAsync(query, cancellationToken);
+        query.With("@k", key);
+        return await ReadRowAsync(query, generation, cancellationToken);
     }
 
     public async Task<StoredPlayer?> FindByIdAsync(string id, CancellationToken cancellationToken)
     {
+        if (_cache?.ById(id) is { } cached) return cached;
+        var generation = _cache?.Generation ?? 0;
         await using var session = await database.ReadAsync(cancellationToken);
         var query = session.Command($"SELECT {RowColumns} FROM players WHERE id = @id");
         query.With("@id", id);
-        return await ReadRowAsync(query, cancellationToken);
+        return await ReadRowAsync(query, generation, cancellationToken);
     }
 
     /// <summary>The player's saved bundle in wire form, read back into records.</summary>
@@ -47,6 +55,7 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
     /// <summary>The account e-mail of a player, or none when there is no such player.</summary>
     public async Task<string?> FindEmailAsync(string id, CancellationToken cancellationToken)
     {
+        if (_cache is not null) return (await FindByIdAsync(id, cancellationToken)) is { } player ? player.Email ?? "" : null;
         await using var session = await database.ReadAsync(cancellationToken);
         var query = session.Command("SELECT email FROM players WHERE id = @id");
         query.With("@id", id);
@@ -61,7 +70,7 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         var fresh = PlayerBundles.Fresh(content, id, account.Name, account.Email, account.PictureUrl, account.PictureWidth, account.PictureHeight);
         var bytes = Serialize(fresh);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return database.WriteAsync(async (connection, transaction, ct) =>
+        return Invalidating(SocialAccounts.EmailKey(account.Email), database.WriteAsync(async (connection, transaction, ct) =>
         {
             // Two first logins of one account may race on several servers: the e-mail key lets one insert win.
             await using (var insert = Database.Command(connection, transaction,
@@ -90,31 +99,55 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
                 await link.ExecuteNonQueryAsync(ct);
             }
             return existing;
-        }, cancellationToken);
+        }, cancellationToken));
+    }
+
+    private async Task<T> Invalidating<T>(string key, Task<T> write)
+    {
+        try
+        {
+            return await write;
+        }
+        finally
+        {
+            // Also after a failure: the write may have committed before what failed.
+            _cache?.Invalidate(key);
+        }
     }
 
     /// <summary>Replaces the player's saved bundle; the bundle must already name the player as its owner.</summary>
-    public Task<bool> SaveAsync(PlayerBundlePayload bundle, byte[] wireForm, CancellationToken cancellationToken)
+    public async Task<bool> SaveAsync(PlayerBundlePayload bundle, byte[] wireForm, CancellationToken cancellationToken)
     {
         var tierIndex = content.Tier(bundle.TierId)?.Index ?? content.FirstTier.Index;
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return database.WriteAsync(async (connection, transaction, ct) =>
+        // The queued write keeps only the row's values, not the bundle's records.
+        var (id, name, picture, cash, countdown) = (bundle.Id, bundle.Name, bundle.PictureUrl, (double)bundle.Cash, Countdown(bundle.RegressTierStartCountdown));
+        long sequence = 0;
+        var saved = await database.WriteAsync(async (connection, transaction, ct) =>
         {
+            sequence = _cache?.NextSequence() ?? 0;
             var update = database.WriteCommand(connection, transaction,
                 "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
-            update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash).With("@tier", tierIndex)
-                .With("@rc", Countdown(bundle.RegressTierStartCountdown)).With("@now", now).With("@bundle", wireForm).With("@id", bundle.Id);
+            update.With("@name", name).With("@pic", picture).With("@cash", cash).With("@tier", tierIndex)
+                .With("@rc", countdown).With("@now", now).With("@bundle", wireForm).With("@id", id);
             return await update.ExecuteNonQueryAsync(ct) == 1;
         }, cancellationToken);
+        if (saved) _cache?.BundleWritten(id!, wireForm, sequence);
+        return saved;
     }
 
     /// <summary>
     /// Reads the player's bundle, lets <paramref name="change"/> alter it and, unless it declines, stores the result;
     /// all in one transaction, so concurrent changes of one player never lose each other.
     /// </summary>
-    public Task<Change<T>> ChangeAsync<T>(string playerId, Func<PlayerBundlePayload, Change<T>> change, CancellationToken cancellationToken) =>
-        database.WriteAsync(async (connection, transaction, ct) =>
+    public async Task<Change<T>> ChangeAsync<T>(string playerId, Func<PlayerBundlePayload, Change<T>> change, CancellationToken cancellationToken)
+    {
+        long sequence = 0;
+        byte[]? stored = null;
+        var result = await database.WriteAsync(async (connection, transaction, ct) =>
         {
+            sequence = _cache?.NextSequence() ?? 0;
+            stored = null;
             PlayerBundleProxy proxy;
             DateTimeOffset countdown;
             await using (var read = Database.Command(connection, transaction, $"SELECT bundle, regress_countdown FROM players WHERE id = @id{database.ForUpdate}"))
@@ -129,14 +162,19 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
             var outcome = change(bundle);
             if (!outcome.Store) return outcome;
             PlayerBundles.Own(bundle, playerId);
+            var bytes = Serialize(bundle);
             await using var update = Database.Command(connection, transaction,
                 "UPDATE players SET name = @name, picture_url = @pic, cash = @cash, tier_index = @tier, regress_countdown = @rc, updated_at = @now, bundle = @bundle WHERE id = @id");
             update.With("@name", bundle.Name).With("@pic", bundle.PictureUrl).With("@cash", (double)bundle.Cash)
                 .With("@tier", content.Tier(bundle.TierId)?.Index ?? content.FirstTier.Index).With("@rc", Countdown(bundle.RegressTierStartCountdown))
-                .With("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()).With("@bundle", Serialize(bundle)).With("@id", playerId);
+                .With("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()).With("@bundle", bytes).With("@id", playerId);
             await update.ExecuteNonQueryAsync(ct);
+            stored = bytes;
             return outcome;
         }, cancellationToken);
+        if (stored is not null) _cache?.BundleWritten(playerId, stored, sequence);
+        return result;
+    }
 
     /// <summary>
     /// The players with the most Cash, at most <see cref="RankingSize"/>, highest first and ties by id, numbered from 1;
@@ -189,11 +227,13 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
     public byte[] Serialize(PlayerBundlePayload bundle) =>
         JsonSerializer.SerializeToUtf8Bytes(PlayerBundles.ToProxy(bundle, content), MercaviaJsonContext.Default.PlayerBundleProxy);
 
-    private static async Task<StoredPlayer?> ReadRowAsync(DbCommand query, CancellationToken cancellationToken)
+    private async Task<StoredPlayer?> ReadRowAsync(DbCommand query, long generation, CancellationToken cancellationToken)
     {
         await using var reader = await query.ExecuteReaderAsync(cancellationToken);
         if (!await reader.ReadAsync(cancellationToken)) return null;
-        return new StoredPlayer(reader.GetString(0), reader.GetNullableString(1), reader.GetNullableString(2), reader.GetBytes(3));
+        var player = new StoredPlayer(reader.GetString(0), reader.GetNullableString(1), reader.GetNullableString(2), reader.GetBytes(3));
+        _cache?.Offer(reader.GetString(4), player, generation);
+        return player;
     }
 
     private static async Task<List<RankingProxy>> ReadRankingAsync(DbCommand query, CancellationToken cancellationToken)

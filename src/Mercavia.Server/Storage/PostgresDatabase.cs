@@ -18,6 +18,7 @@ internal sealed class PostgresDatabase : Database
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
         _clock = clock;
+        Description = $"{builder.Database} on {builder.Host}:{builder.Port}" + (string.IsNullOrEmpty(builder.SearchPath) ? "" : $" (schema {builder.SearchPath})");
     }
 
     public override SqlDialect Dialect => SqlDialect.Postgres;
@@ -25,7 +26,16 @@ internal sealed class PostgresDatabase : Database
     public override async Task MigrateAsync(CancellationToken cancellationToken)
     {
         await using var connection = await _source.OpenConnectionAsync(cancellationToken);
-        await Migrator.MigrateAsync(connection, SqlDialect.Postgres, _clock, cancellationToken);
+        Created = await Migrator.MigrateAsync(connection, SqlDialect.Postgres, _clock, cancellationToken);
+        try
+        {
+            await using var probe = Database.Command(connection, null, WriteProbe);
+            await probe.ExecuteNonQueryAsync(cancellationToken);
+        }
+        catch (PostgresException ex)
+        {
+            throw new StoreUnavailableException($"The PostgreSQL database {Description} cannot be written: {ex.MessageText}. Grant the role write rights or use another database.", ex);
+        }
     }
 
     public override async ValueTask<ReadSession> ReadAsync(CancellationToken cancellationToken) =>
@@ -33,12 +43,20 @@ internal sealed class PostgresDatabase : Database
 
     public override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
     {
-        // A write that started is carried to its end: the caller's cancellation does not cut a transaction in half.
-        await using var connection = await _source.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await connection.BeginTransactionAsync(CancellationToken.None);
-        var result = await work(connection, transaction, CancellationToken.None);
-        await transaction.CommitAsync(CancellationToken.None);
-        return result;
+        AdmitWrite();
+        try
+        {
+            // A write that started is carried to its end: the caller's cancellation does not cut a transaction in half.
+            await using var connection = await _source.OpenConnectionAsync(cancellationToken);
+            await using var transaction = await connection.BeginTransactionAsync(CancellationToken.None);
+            var result = await work(connection, transaction, CancellationToken.None);
+            await transaction.CommitAsync(CancellationToken.None);
+            return result;
+        }
+        finally
+        {
+            WriteDone();
+        }
     }
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();

@@ -15,6 +15,8 @@ internal sealed class SqliteDatabase : Database
     private const int MaxBatch = 128;
 
     private readonly string _connectionString;
+    private readonly string _readerConnectionString;
+    private readonly string _path;
     private readonly string _synchronous;
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
@@ -41,16 +43,22 @@ internal sealed class SqliteDatabase : Database
 
     public SqliteDatabase(string path, bool fullSync, TimeProvider clock, ILogger log)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        _path = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(_path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        _connectionString = new SqliteConnectionStringBuilder
+        var connection = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            DataSource = _path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             Pooling = false,
             DefaultTimeout = 30,
-        }.ToString();
+        };
+        _connectionString = connection.ToString();
+        // Readers open only a file that exists: one that vanished must fail, not come back empty.
+        connection.Mode = SqliteOpenMode.ReadWrite;
+        _readerConnectionString = connection.ToString();
+        Description = _path;
         _synchronous = fullSync ? "FULL" : "NORMAL";
         _clock = clock;
         _log = log;
@@ -62,33 +70,49 @@ internal sealed class SqliteDatabase : Database
 
     public override async Task MigrateAsync(CancellationToken cancellationToken)
     {
-        _writer = Open();
-        await using (var pragma = _writer.CreateCommand())
+        try
         {
-            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={_synchronous}; PRAGMA foreign_keys=ON;";
-            await pragma.ExecuteNonQueryAsync(cancellationToken);
+            _writer = Open(_connectionString);
+            await using (var pragma = _writer.CreateCommand())
+            {
+                pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={_synchronous}; PRAGMA foreign_keys=ON;";
+                await pragma.ExecuteNonQueryAsync(cancellationToken);
+            }
+            Created = await Migrator.MigrateAsync(_writer, SqlDialect.Sqlite, _clock, cancellationToken);
+            await using var probe = _writer.CreateCommand();
+            probe.CommandText = WriteProbe;
+            await probe.ExecuteNonQueryAsync(cancellationToken);
         }
-        await Migrator.MigrateAsync(_writer, SqlDialect.Sqlite, _clock, cancellationToken);
+        catch (SqliteException ex)
+        {
+            throw new StoreUnavailableException(
+                $"The SQLite database {_path} cannot be written: {ex.Message} Check the permissions of the file and of its folder and the free space, or set Mercavia:Storage:Sqlite to another file.", ex);
+        }
         _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
     public override ValueTask<ReadSession> ReadAsync(CancellationToken cancellationToken)
     {
         ObjectDisposedException.ThrowIf(_disposed != 0, this);
-        if (!_readers.TryTake(out var session)) session = new SqliteReadSession(this, Open());
+        if (!_readers.TryTake(out var session)) session = new SqliteReadSession(this, Open(_readerConnectionString));
         return ValueTask.FromResult<ReadSession>(session);
     }
 
     public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
     {
-        var operation = new WriteOperation<T>(work);
-        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(operation), this);
+        AdmitWrite();
+        var operation = new WriteOperation<T>(work, this);
+        if (!_queue.Writer.TryWrite(operation))
+        {
+            WriteDone();
+            throw new ObjectDisposedException(nameof(SqliteDatabase));
+        }
         return operation.Task;
     }
 
-    private SqliteConnection Open()
+    private static SqliteConnection Open(string connectionString)
     {
-        var connection = new SqliteConnection(_connectionString);
+        var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var pragma = connection.CreateCommand();
         pragma.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000; PRAGMA mmap_size={MemoryMapSize};";
@@ -147,14 +171,21 @@ internal sealed class SqliteDatabase : Database
         {
             transaction = connection.BeginTransaction(deferred: false);
             foreach (var operation in operations) await operation.RunAsync(connection, transaction, _stopping.Token);
+            // A file deleted or moved away while the server runs would take the commit and lose it with the inode.
+            if (!File.Exists(_path) || !File.Exists(_path + "-wal"))
+                throw new StoreUnavailableException($"The SQLite database {_path} is gone (deleted or moved while the server runs); writes are refused.");
             transaction.Commit();
         }
         catch (Exception ex)
         {
             try { transaction?.Rollback(); } catch (SqliteException) { }
-            if (!failSingle) return false;
-            if (ex is SqliteException) _log.LogError(ex, "A write failed");
-            foreach (var operation in operations) operation.Fail(ex);
+            var unavailable = IsUnavailable(ex);
+            // A unit's own failure is found by running each alone; a store that cannot be written fails them all.
+            if (!failSingle && !unavailable) return false;
+            if (unavailable) _log.LogError(ex, "The store refused a write of {Count} units", operations.Count);
+            else if (ex is SqliteException) _log.LogError(ex, "A write failed");
+            var failure = unavailable && ex is not StoreUnavailableException ? new StoreUnavailableException($"The SQLite database {_path} cannot be written: {ex.Message}", ex) : ex;
+            foreach (var operation in operations) operation.Fail(failure);
             return true;
         }
         finally
@@ -210,7 +241,7 @@ internal sealed class SqliteDatabase : Database
         void Fail(Exception exception);
     }
 
-    private sealed class WriteOperation<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work) : IWriteOperation
+    private sealed class WriteOperation<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, SqliteDatabase owner) : IWriteOperation
     {
         private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T _result = default!;
@@ -220,9 +251,17 @@ internal sealed class SqliteDatabase : Database
         public async Task RunAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
             _result = await work(connection, transaction, cancellationToken);
 
-        public void Succeed() => _completion.TrySetResult(_result);
+        public void Succeed()
+        {
+            owner.WriteDone();
+            _completion.TrySetResult(_result);
+        }
 
-        public void Fail(Exception exception) => _completion.TrySetException(exception);
+        public void Fail(Exception exception)
+        {
+            owner.WriteDone();
+            _completion.TrySetException(exception);
+        }
     }
 
     private sealed class SqliteReadSession(SqliteDatabase owner, SqliteConnection connection) : ReadSession
