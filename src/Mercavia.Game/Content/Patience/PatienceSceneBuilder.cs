@@ -23,7 +23,7 @@ public class PatienceSceneBuilder : ISceneBuilder
     public static readonly RectF ChartRect = new(0, ChartTop, 1920, ChartBottom - ChartTop);
 
     /// <summary>How far above and below the chart's middle the price bounds stand.</summary>
-    public const float PriceSpan = 285f;
+    public const float PriceSpan = 320f;
 
     public const float CandleSize = 64f;
 
@@ -239,7 +239,7 @@ public class PatienceSceneBuilder : ISceneBuilder
     private static Minigame.Patience.GameOverAnimation BuildScorePanel(CandleAnalyzeSceneParts parts)
     {
         var layer = parts.GameOverModal.Transform.Parent!;
-        var root = UiKit.Place(UiKit.Node(layer, "PatienceGameOver"), UiKit.Middle, new Vector2(0, -40), new Vector2(760, 520));
+        var root = UiKit.Place(UiKit.Node(layer, "PatienceGameOver"), UiKit.Middle, new Vector2(0, -40), new Vector2(760, 440));
         root.Transform.SetSiblingIndex(parts.GameOverModal.Transform.GetSiblingIndex());
         UiKit.Group(root, 0f, blocks: false);
         UiKit.Panel(root.Transform, "Body");

@@ -12,7 +12,7 @@ public sealed class PatienceTutorialSceneBuilder : PatienceSceneBuilder
     public new const string SceneName = TutorialManager_Part1.SceneName;
 
     /// <summary>The tutorial's fixed candles, drawn before the bull speaks.</summary>
-    public static readonly int[] InitialCandles = [20, 22, 21, 24, 23];
+    public static readonly int[] InitialCandles = [15, 17, 16, 19, 18];
 
     protected override bool WithBull => true;
 
@@ -27,6 +27,9 @@ public sealed class PatienceTutorialSceneBuilder : PatienceSceneBuilder
     protected override void Finish(CandleAnalyzeSceneParts parts, PatienceMinigameController controller, PatienceMinigameBehaviour behaviour)
     {
         var tutorial = (TutorialManager_Part1)controller;
+
+        // The row grows from the middle, right of the bull's balloon, so the fixed candles show beside the welcome.
+        behaviour.firstCandleX = HeadX;
         tutorial.intialCandlesValues = [.. InitialCandles];
         tutorial.backgroundPanel = TutorialMaskBuilder.Build(MaskSortOrder, TradingTutorialSceneBuilder.MaskColor, blocksTaps: true);
         tutorial.progressBarArea = () => behaviour.sldProgressBar!.RectTransform.WorldRect;
