@@ -55,6 +55,7 @@ public class TutorialManager_Part1 : PatienceMinigameController
     private TutorialPayload? _tutorialData;
     private Routine? _playing;
     private Routine? _ready;
+    private TradeStatus _heldPosition = TradeStatus.None;
 
     public string? CurrentStepName => _tutorialSteps?.Current?.Name;
 
@@ -151,7 +152,7 @@ public class TutorialManager_Part1 : PatienceMinigameController
         Begin(step);
         BullMessage.HideMessage(() =>
         {
-            SetStatus(TradeStatus.None);
+            SetStatus(_heldPosition);
             backgroundPanel?.Fade(BackgroundFade.FadeOut, 0.01f, null);
             StopRoutine(_playing);
             _playing = StartRoutine(Playing());
@@ -188,8 +189,15 @@ public class TutorialManager_Part1 : PatienceMinigameController
         Begin(step);
 
         // The position still open is settled at the newest candle, without the patience a closing trade costs.
-        if (minigameBehaviour is { TradeStatus: TradeStatus.Bought or TradeStatus.Sold } b) b.FinishCurrentOperation(StopType.None);
         SetStatus(TradeStatus.Blocked);
+        if (_heldPosition != TradeStatus.None && minigameBehaviour is { } b)
+        {
+            b.TradeStatus = _heldPosition;
+            b.FinishCurrentOperation(StopType.None);
+            _heldPosition = TradeStatus.None;
+            b.TradeStatus = TradeStatus.Blocked;
+        }
+
         BullMessage.ShowConfirmationMessage(Say(Messages[4]), GotIt, xPosition: 10, buttonAction: NextTutorial, onShowMessage: () => ReadyWhenButton(step));
     }
 
@@ -212,9 +220,14 @@ public class TutorialManager_Part1 : PatienceMinigameController
         _tutorialSteps!.Begin(step);
     }
 
+    // Blocking the buttons for an explanation keeps a position the player left open: the next play phase gives it
+    // back (only its closing button works, as in the game) and the end message settles it.
     private void SetStatus(TradeStatus status)
     {
-        if (minigameBehaviour is not null) minigameBehaviour.TradeStatus = status;
+        if (minigameBehaviour is not { } b) return;
+        if (status == TradeStatus.Blocked && b.TradeStatus is TradeStatus.Bought or TradeStatus.Sold) _heldPosition = b.TradeStatus;
+        else if (status != TradeStatus.Blocked) _heldPosition = TradeStatus.None;
+        b.TradeStatus = status;
     }
 
     private void ShowPanelOver(Func<RectF>? area)
