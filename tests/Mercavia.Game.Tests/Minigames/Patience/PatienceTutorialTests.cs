@@ -99,19 +99,22 @@ public sealed class PatienceTutorialTests : IDisposable
         Assert.False(BullMessage.isOpened, "the bull stands over the game-over window");
     }
 
-    // Every button records the tutorial, once, before it saves: the rotation's fourth place then gives the game. Closing
-    // the game on the window records nothing, and the tutorial comes again.
+    // Every button records the tutorial, once (also when a replay of it ends with the record already there), before it
+    // saves: the rotation's fourth place then gives the game. Closing the game on the window records nothing, and the
+    // tutorial comes again.
     [Theory]
-    [InlineData("again", "PatienceMinigame")]
-    [InlineData("next", "PatienceMinigame")]
-    [InlineData("home", "PatienceMinigame")]
-    [InlineData("closed", "PatienceMinigame_Tutorial")]
-    public void Leaving_the_game_over_window_by_any_button_records_the_tutorial_once_and_closing_the_game_does_not(string button, string nextAtPlaceFour)
+    [InlineData("again", false, "PatienceMinigame")]
+    [InlineData("again", true, "PatienceMinigame")]
+    [InlineData("next", false, "PatienceMinigame")]
+    [InlineData("home", false, "PatienceMinigame")]
+    [InlineData("closed", false, "PatienceMinigame_Tutorial")]
+    public void Leaving_the_game_over_window_by_any_button_records_the_tutorial_once_and_closing_the_game_does_not(string button, bool recordedBefore, string nextAtPlaceFour)
     {
         PlayToTheWindow();
         var player = GameDataManager.GameData.PlayerBundle!;
         var modal = Tutorial.gameOverModal!;
         Assert.False(player.HasDoneTutorial(TutorialManager_Part1.TutorialId));
+        if (recordedBefore) player.AddTutorial(PatienceFixture.Tutorial);
         _host.Frame();
         if (button != "closed")
         {
