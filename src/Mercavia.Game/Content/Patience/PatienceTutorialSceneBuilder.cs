@@ -12,7 +12,7 @@ public sealed class PatienceTutorialSceneBuilder : PatienceSceneBuilder
     public new const string SceneName = TutorialManager_Part1.SceneName;
 
     /// <summary>The tutorial's fixed candles, drawn before the bull speaks.</summary>
-    public static readonly int[] InitialCandles = [15, 17, 16, 19, 18];
+    public static readonly int[] InitialCandles = [20, 22, 21, 24, 23];
 
     protected override bool WithBull => true;
 

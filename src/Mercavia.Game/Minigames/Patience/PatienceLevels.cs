@@ -3,7 +3,7 @@ namespace Minigame.Patience;
 /// <summary>The patience game's levels, by name (what the resources folder "TradingSettings/" holds for it).
 /// <para>40 candles at 1.5 s make a session of 61.5 s of candles. Each candle adds 2 to a bar of 100 and a closed
 /// trade takes 10, so a player who makes three trades ends near 50 while one who acts on every other candle keeps the
-/// bar near empty (the simulation test plays both). The price walks from 15 inside 0 to 30 by steps of at most 3.</para></summary>
+/// bar near empty (the simulation test plays both). The price walks from 20 inside 0 to 40 by steps of at most 3.</para></summary>
 public static class PatienceLevels
 {
     public const string GameName = "Paciência";
@@ -23,7 +23,7 @@ public static class PatienceLevels
             maxPatience = 100,
             patienceIncreaseValue = 2,
             minValue = 0,
-            maxValue = 30,
+            maxValue = 40,
             randomValueLimit = 3,
         },
         [TutorialName] = new PatienceMinigameSettings
@@ -35,7 +35,7 @@ public static class PatienceLevels
             maxPatience = 100,
             patienceIncreaseValue = 2,
             minValue = 0,
-            maxValue = 30,
+            maxValue = 40,
             randomValueLimit = 3,
         },
     };

@@ -110,11 +110,12 @@ public sealed class PatienceGameTests : IDisposable
         _host = StartGame(vexaCoins: 100);
         var b = Behaviour;
         var settings = b.Settings;
-        b.Random = new ScriptedRandom([17, 19, 21, 23, 25, 27, 29, .. Enumerable.Repeat(new[] { 28, 29 }, 20).SelectMany(p => p)]);
+        b.Random = new ScriptedRandom([22, 24, 26, 28, 30, 32, 34, 36, 38, .. Enumerable.Repeat(new[] { 37, 38 }, 20).SelectMany(p => p)]);
+        int first = PriceWalk.First(settings);
         var audio = (SilentAudioOutput)_host.EngineInstance.GetService<IAudioOutput>()!;
         audio.ClearPlayed();
         WaitForCandles(_host, 1);
-        Assert.Equal((15, PatienceMinigameBehaviour.FirstNote), (b.CurrentCandle!.Value, b.CandleSoundIndex));
+        Assert.Equal((20, PatienceMinigameBehaviour.FirstNote), (b.CurrentCandle!.Value, b.CandleSoundIndex));
         Press(Key.C);
 
         // Seven rising candles step the note down to the lowest and stay there; then falls step it up.
@@ -139,9 +140,9 @@ public sealed class PatienceGameTests : IDisposable
         float gap = finish.RectTransform.WorldRect.Center.X - b.Candles[^1].RectTransform.WorldRect.Center.X;
         Assert.InRange(gap, 0f, b.candleSpacing);
 
-        // Held from 15 to the last value, closed by the game over at the price of ten patience points.
+        // Held from the first value to the last, closed by the game over at the price of ten patience points.
         int last = b.Candles[^1].Value;
-        Assert.Equal(last - 15, b.Cash);
+        Assert.Equal(last - first, b.Cash);
         Assert.Equal(Math.Min(settings.maxPatience, settings.stepsAmount * settings.patienceIncreaseValue) - PatienceMinigameBehaviour.ClosingCost, b.Patience);
         Assert.False(b.Candles[^1].IsCurrent);
 
@@ -150,7 +151,7 @@ public sealed class PatienceGameTests : IDisposable
         Assert.True(_host.Log.Contains("Game over window: PatienceMinigame, "));
         Assert.Equal("Minigame 4", modal.txtTitle!.Text);
         var score = Controller.gameOver!;
-        Assert.Equal(b.Patience * (last - 15), score.Score);
+        Assert.Equal(b.Patience * (last - first), score.Score);
         Assert.Equal(10, score.StepsTaken);
         Assert.Equal(100 + (score.Score / 5), GameDataManager.GameData.PlayerBundle!.VexaCoins);
         Assert.Equal(0f, score.patienceSlider!.Value);
