@@ -31,16 +31,26 @@ public class FinishLine : Component
 
     public void MoveLeft()
     {
-        var rt = Transform as RectTransform;
-        if (rt is not null)
+        if (Transform is RectTransform rt)
         {
-            var to = rt.AnchoredPosition - new Vector2(Step, 0);
-            Tween.Kill(rt);
-            rt.AnchorMoveTo(to, PatienceMinigameBehaviour.ScrollSeconds).SetEase(Ease.OutQuad);
+            Settle();
+            _to = rt.AnchoredPosition - new Vector2(Step, 0);
+            rt.AnchorMoveTo(_to.Value, PatienceMinigameBehaviour.ScrollSeconds).SetEase(Ease.OutQuad);
         }
         else
         {
             Transform.LocalPosition -= new Vector2(Step, 0);
         }
     }
+
+    /// <summary>Ends a step still under way where it was going.</summary>
+    public void Settle()
+    {
+        if (Transform is not RectTransform rt || _to is not { } to) return;
+        Tween.Kill(rt);
+        rt.AnchoredPosition = to;
+        _to = null;
+    }
+
+    private Vector2? _to;
 }

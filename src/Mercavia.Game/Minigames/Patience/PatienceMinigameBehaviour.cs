@@ -253,7 +253,12 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
         base.GameOver();
         _closingAtTheEnd = false;
         if (_currentCandle is not null) _currentCandle.IsCurrent = false;
-        if (endTradeCandle is not null && tradeScroll is not null) endTradeCandle.Transform.SetParent(tradeScroll, worldPositionStays: true);
+        if (endTradeCandle is not null && tradeScroll is not null)
+        {
+            // It rides with the row from now on, from where its last step ends.
+            endTradeCandle.Settle();
+            endTradeCandle.Transform.SetParent(tradeScroll, worldPositionStays: true);
+        }
         minigameController?.GameOverAnimation();
     }
 
