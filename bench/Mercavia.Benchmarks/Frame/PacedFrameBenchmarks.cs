@@ -7,6 +7,7 @@ using Mercavia.Contracts;
 using Mercavia.Data;
 using Mercavia.Engine.Testing;
 using Mercavia.UI;
+using Minigame.Patience;
 using Minigame.TradeGame;
 
 namespace Mercavia.Benchmarks.Frame;
@@ -58,6 +59,13 @@ public class PacedFrameBenchmarks
         Console.WriteLine($"// Candle level 1: {Level1.candlesList.Count} candles made before the measured frames, beat {Level1.AtualBpm}.");
     }
 
+    [GlobalSetup(Target = nameof(Patience))]
+    public void SetupPatience()
+    {
+        Begin(StartPatience());
+        Console.WriteLine($"// Patience game: {PatienceMinigameBehaviour.singleton!.Candles.Count} candles before the measured frames.");
+    }
+
     [GlobalSetup(Target = nameof(Loading))]
     public void SetupLoading() => Begin(LoadingSceneBenchmarks.Start());
 
@@ -67,6 +75,11 @@ public class PacedFrameBenchmarks
         if (Minigame.MinigameManagerBase.singleton is Minigame.CandleAnalyze.Level1.GameManager level1)
         {
             Console.WriteLine($"// Candle level 1: {level1.candlesList.Count} candles made in all, beat {level1.AtualBpm}, score {level1.Score}, game over {level1.IsGameOver}.");
+        }
+
+        if (PatienceMinigameBehaviour.singleton is { } p)
+        {
+            Console.WriteLine($"// Patience game: {p.Candles.Count} candles in all, patience {p.Patience}, cash {p.Cash}, position {p.TradeStatus}.");
         }
 
         if (TradingMinigameBehaviour.singleton is { } b)
@@ -108,6 +121,28 @@ public class PacedFrameBenchmarks
         return Frame();
     }
 
+    /// <summary>The patience game in play over a long session at four candles a second: the row slides with every
+    /// candle, the patience bar fills, and a player trades on every other candle (the position's line, the closing
+    /// cost, the cash), as the bot below does.</summary>
+    [Benchmark(Description = "Patience game playing, a trade every other candle: one frame, paced at 60 Hz or back to back")]
+    public int Patience()
+    {
+        var b = PatienceMinigameBehaviour.singleton!;
+        if (b.Candles.Count != _patienceCandles)
+        {
+            _patienceCandles = b.Candles.Count;
+            if (_patienceCandles % 2 == 0)
+            {
+                if (b.TradeStatus == TradeStatus.Bought) b.Sell();
+                else b.Buy();
+            }
+        }
+
+        return Frame();
+    }
+
+    private int _patienceCandles;
+
     [Benchmark(Description = "Loading scene: one frame, paced at 60 Hz or back to back")]
     public int Loading() => Frame();
 
@@ -127,6 +162,33 @@ public class PacedFrameBenchmarks
         if (!host.RunUntil(() => Minigame.MinigameManagerBase.singleton is Minigame.CandleAnalyze.Level1.GameManager { LockMusic: false }, 30f))
         {
             throw new InvalidOperationException("Candle level 1 did not start playing.");
+        }
+
+        return host;
+    }
+
+    /// <summary>The patience game after its countdown, on a level of 2,000 candles at 0.25 s (longer than any run of
+    /// the benchmark), with the first candles in.</summary>
+    public static HeadlessHost StartPatience()
+    {
+        var host = BenchHost.StartOffline();
+        GameDataManager.GameData = new GameData
+        {
+            GameBundle = new GameDataBundle { TrainingCost = 10 },
+            PlayerBundle = new PlayerBundlePayload { VexaCoins = 100, Energy = 80 },
+        };
+        host.LoadScene(Mercavia.Content.PatienceSceneBuilder.SceneName);
+        if (!host.RunUntil(() => TradingControllerBase.singleton is PatienceMinigameController { patienceSettings: not null }, 30f))
+        {
+            throw new InvalidOperationException("The patience game did not start.");
+        }
+
+        var settings = ((PatienceMinigameController)TradingControllerBase.singleton!).patienceSettings!;
+        settings.delayToSpawnCandle = 0.25f;
+        settings.stepsAmount = 2000;
+        if (!host.RunUntil(() => PatienceMinigameBehaviour.singleton is { Candles.Count: > 4 }, 30f))
+        {
+            throw new InvalidOperationException("The patience game did not deal its candles.");
         }
 
         return host;

@@ -9,6 +9,7 @@ using Mercavia.Game.Tests.House;
 using Mercavia.UI;
 using Minigame.CandleAnalyze.Level2;
 using Level3Tutorial = Minigame.CandleAnalyze.Level3.GameManagerTutorial;
+using PatienceTutorial = Minigame.Patience.TutorialManager_Part1;
 
 namespace Mercavia.Game.Tests.Minigames.CandleAnalyze;
 
@@ -28,8 +29,8 @@ public sealed class TrainingRotationTests : IDisposable
     private static PlayerBundlePayload PlayerWhoDid(params string[] tutorials) =>
         new() { PlayerTutorials = [.. tutorials.Select(t => new PlayerTutorialPayload { TutorialId = t })] };
 
-    // Once the three candle games exist and the patience game does not: place 3 passes to place 0, whose tutorial
-    // comes first until it is done; the rotation goes on from 1.
+    // A place whose game is not built yet (declared not playable) passes to the next, whose tutorial comes first
+    // until it is done; the rotation goes on from the place after it.
     [Theory]
     [InlineData(3, false, "CandleAnalyze_Level_1_Tutorial", 1)]
     [InlineData(3, true, "CandleAnalyze_Level_1", 1)]
@@ -45,23 +46,27 @@ public sealed class TrainingRotationTests : IDisposable
         Assert.Equal(next, _data.Manager.CurMinigameIndex);
     }
 
-    // As registered today: the three levels in turn, each tutorial first until it is done; the patience game's
-    // place, not built yet, passes to the first.
+    // As registered: the three levels and the patience game in turn, each tutorial first until it is done.
     [Fact]
-    public void Today_the_rotation_gives_the_three_levels_in_turn_tutorials_first()
+    public void The_rotation_gives_the_four_games_in_turn_tutorials_first()
     {
         _data = new DataFixture();
         GameDataManager.GameData = new GameData { PlayerBundle = PlayerWhoDid() };
-        var draws = Enumerable.Range(0, 4).Select(_ => _data.Manager.GetRandomMinigame()).ToList();
-        Assert.Equal([Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName, Level3Tutorial.SceneName, Level1TutorialSceneBuilder.SceneName], draws);
+        Assert.All(GameRegistrations.Rotation, e => Assert.True(e.Playable, e.Scene + " is not playable"));
+        var draws = Enumerable.Range(0, 5).Select(_ => _data.Manager.GetRandomMinigame()).ToList();
+        Assert.Equal([Level1TutorialSceneBuilder.SceneName, GameManagerTutorial.SceneName, Level3Tutorial.SceneName, PatienceTutorial.SceneName, Level1TutorialSceneBuilder.SceneName], draws);
         var done = GameDataManager.GameData.PlayerBundle!.PlayerTutorials!;
         done.Add(new PlayerTutorialPayload { TutorialId = Level1Tutorial });
         done.Add(new PlayerTutorialPayload { TutorialId = GameManagerTutorial.TutorialId });
         done.Add(new PlayerTutorialPayload { TutorialId = Level3Tutorial.TutorialId });
         Assert.Equal(Minigame.CandleAnalyze.Level2.GameManager.SceneName, _data.Manager.GetRandomMinigame());
         Assert.Equal(Minigame.CandleAnalyze.Level3.GameManager.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal(PatienceTutorial.SceneName, _data.Manager.GetRandomMinigame());
+        done.Add(new PlayerTutorialPayload { TutorialId = PatienceTutorial.TutorialId });
         Assert.Equal(Level1SceneBuilder.SceneName, _data.Manager.GetRandomMinigame());
-        Assert.Equal(1, _data.Manager.CurMinigameIndex);
+        _data.Manager.CurMinigameIndex = 3;
+        Assert.Equal(Minigame.Patience.PatienceMinigameController.SceneName, _data.Manager.GetRandomMinigame());
+        Assert.Equal(0, _data.Manager.CurMinigameIndex);
     }
 
     [Fact]
