@@ -23,6 +23,7 @@ namespace Mercavia.Benchmarks.Frame;
 public class CandleChartFrameBenchmarks
 {
     private readonly FramePacer _pacer = new();
+    private readonly FrameAllocations _allocations = new();
     private HeadlessHost _host = null!;
     private int _frames;
     private int _gameOverAt = -1;
@@ -43,6 +44,7 @@ public class CandleChartFrameBenchmarks
     public void Cleanup()
     {
         var level = Level1;
+        Console.WriteLine($"// Allocated: {_allocations}.");
         Console.WriteLine($"// Candle level 1, whole game: {_frames} frames, {level.candlesList.Count} candles made, beat {level.AtualBpm}, score {level.Score}, game over at frame {_gameOverAt}.");
         _host.Dispose();
     }
@@ -59,7 +61,9 @@ public class CandleChartFrameBenchmarks
             level.SwipeCandle(new Mercavia.UI.SwipeData(default, default, c.Color == Minigame.CandleColor.Green ? Mercavia.UI.SwipeDirection.Up : Mercavia.UI.SwipeDirection.Down));
         }
 
+        _allocations.Begin();
         _host.Frame();
+        _allocations.End();
         _frames++;
         if (_gameOverAt < 0 && level.IsGameOver) _gameOverAt = _frames;
         return _host.DrawList.Count;

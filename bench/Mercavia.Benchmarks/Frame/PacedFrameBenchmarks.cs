@@ -35,6 +35,7 @@ namespace Mercavia.Benchmarks.Frame;
 public class PacedFrameBenchmarks
 {
     private readonly FramePacer _pacer = new();
+    private readonly FrameAllocations _allocations = new();
     private HeadlessHost _host = null!;
     private int _candlesAtStart;
 
@@ -72,6 +73,7 @@ public class PacedFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Console.WriteLine($"// Allocated: {_allocations}.");
         if (Minigame.MinigameManagerBase.singleton is Minigame.CandleAnalyze.Level1.GameManager level1)
         {
             Console.WriteLine($"// Candle level 1: {level1.candlesList.Count} candles made in all, beat {level1.AtualBpm}, score {level1.Score}, game over {level1.IsGameOver}.");
@@ -228,7 +230,9 @@ public class PacedFrameBenchmarks
 
     private int Frame()
     {
+        _allocations.Begin();
         _host.Frame();
+        _allocations.End();
         return _host.DrawList.Count;
     }
 

@@ -59,7 +59,7 @@ public class Candle : Component, IPointerClickHandler
         set
         {
             this.value = value;
-            if (txtValue is not null) txtValue.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (txtValue is not null) txtValue.Text = PriceTexts.Of(value);
         }
     }
 
@@ -121,7 +121,7 @@ public class Candle : Component, IPointerClickHandler
         cg_Status ??= txtStatus?.GetComponent<AlphaGroup>();
         if (cg_Value is not null) cg_Value.Alpha = 1f;
         if (cg_Status is not null) cg_Status.Alpha = 0f;
-        wait = new WaitSeconds(ShowValueSeconds);
+        wait ??= new WaitSeconds(ShowValueSeconds);
     }
 
     /// <summary>Shows an older candle's value for two seconds (the newest always shows it).</summary>
@@ -157,4 +157,12 @@ public class Candle : Component, IPointerClickHandler
         var sounds = MinigameSoundsContainer.instance?.candlesSounds;
         if (sounds is { Length: > 0 }) SoundManager.PlayOneShot(sounds[Math.Clamp(index, 0, sounds.Length - 1)], 2f);
     }
+}
+
+/// <summary>The texts of the prices a candle shows, made once: a candle's value changes as it comes into play.</summary>
+internal static class PriceTexts
+{
+    private static readonly string[] Made = [.. Enumerable.Range(0, 1000).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+
+    public static string Of(int value) => value is >= 0 and < 1000 ? Made[value] : value.ToString(CultureInfo.InvariantCulture);
 }

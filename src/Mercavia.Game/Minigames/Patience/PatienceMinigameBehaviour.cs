@@ -137,6 +137,24 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
 
         Patience = 0;
         base.Setup(controller);
+        MakeCandles(settings.stepsAmount + 1);
+    }
+
+    // Candles made before play, hidden, one per spawn to come (the tutorial makes more when it needs them), so that a
+    // spawn in play makes nothing.
+    private readonly Queue<Candle> _spareCandles = new();
+
+    private void MakeCandles(int count)
+    {
+        _ = PriceTexts.Of(0);
+        var holder = tradeScroll ?? candlesHolder ?? Transform;
+        for (int i = _candleList.Count + _spareCandles.Count; _spareCandles.Count < count; i++)
+        {
+            var candle = candleTemplate?.Invoke(holder) ?? new SceneObject("Candle", holder).AddComponent<Candle>();
+            candle.SceneObject.Name = "Candle " + i.ToString(TradeMath.Culture);
+            candle.SceneObject.SetActive(false);
+            _spareCandles.Enqueue(candle);
+        }
     }
 
     /// <summary>Adds the next candle: <paramref name="value"/> when given (the tutorial's fixed candles), else the
@@ -162,11 +180,11 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
 
     public Candle CreateCandle(int value, bool firstCandle)
     {
-        var holder = tradeScroll ?? candlesHolder ?? Transform;
-        var candle = candleTemplate?.Invoke(holder) ?? new SceneObject("Candle", holder).AddComponent<Candle>();
+        if (_spareCandles.Count == 0) MakeCandles(8);
+        var candle = _spareCandles.Dequeue();
+        candle.SceneObject.SetActive(true);
         candle.sprites = sprites;
         int index = _candleList.Count;
-        candle.SceneObject.Name = "Candle " + index.ToString(TradeMath.Culture);
         if (candle.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(firstCandleX + (index * candleSpacing), 0);
         if (firstCandle || _candleList.Count == 0)
         {
