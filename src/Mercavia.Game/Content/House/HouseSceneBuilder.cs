@@ -344,7 +344,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         tv.customizeButton = CustomizeButtonFor(buttons, tv);
         Customizable(couch, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Couch, objectKeyName = "couch" });
         Customizable(table, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.LittleTable, objectKeyName = "little_table" });
-        // The TV stands on the rack: its button customises the rack.
+        // The TV stands on the rack: its button customises the rack, lifted with it above the dimming.
+        rack.Transform.SetParent(tv.Transform, worldPositionStays: true);
         Customizable(tv, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Rack, objectKeyName = "rack", pieceRenderer = rack });
         Customizable(work, new Customization.WorkstationCustomizableBehaviour
         {
