@@ -108,6 +108,9 @@ public class FurnitureCustomizationModal : BaseModal
     {
         foreach (var row in _skinsList)
         {
+            // Out of the list at once (the object goes at the end of the frame): the new rows take their places.
+            row.SceneObject.SetActive(false);
+            row.Transform.SetParent(null);
             SceneObject.Destroy(row.SceneObject);
         }
 
@@ -126,7 +129,18 @@ public class FurnitureCustomizationModal : BaseModal
             return;
         }
 
-        skinsListHolder.SceneObject.RectTransform?.SetSize(skinsListHolder.SceneObject.RectTransform.Size.X, 0);
+        // Another piece's list starts at its top.
+        if (skinsListHolder.SceneObject.RectTransform is { } holder)
+        {
+            holder.SetSize(holder.Size.X, 0);
+            holder.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+
+        if (skinsListHolder.Parent?.SceneObject.GetComponent<ScrollView>() is { } scroll)
+        {
+            scroll.Velocity = System.Numerics.Vector2.Zero;
+        }
+
         var used = _currentCustomizable.GetVisualBeingUsed();
         foreach (var visual in _currentItemVisualList)
         {

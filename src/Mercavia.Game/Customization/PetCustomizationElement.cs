@@ -15,6 +15,9 @@ public class PetCustomizationElement : Component
 
     /// <summary>The price line (coin and cost), shown while the pet is for sale.</summary>
     public SceneObject? costPanel;
+
+    /// <summary>The coin beside the cost; hidden for a free pet.</summary>
+    public SceneObject? costCoin;
     public SceneObject? imgBlockedPetForegroung;
     public Label? txtBlockedMessage;
     public Button? btnBuy;
@@ -87,6 +90,7 @@ public class PetCustomizationElement : Component
         if (txtPetName is not null) txtPetName.Text = item?.Name ?? string.Empty;
         if (imgPet is not null) imgPet.Sprite = visual.thumbSprite;
         if (txtCost is not null) txtCost.Text = ItemRules.PriceText(item?.Cost ?? 0);
+        costCoin?.SetActive((item?.Cost ?? 0) > 0);
         imgCheck?.SceneObject.SetActive(false);
 
         _isLocked = owned is null && lockedMessage is not null;

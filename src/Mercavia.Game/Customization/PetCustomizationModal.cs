@@ -40,6 +40,9 @@ public class PetCustomizationModal : BaseModal
 
         foreach (var row in _petElements)
         {
+            // Out of the list at once (the object goes at the end of the frame): the new rows take their places.
+            row.SceneObject.SetActive(false);
+            row.Transform.SetParent(null);
             SceneObject.Destroy(row.SceneObject);
         }
 

@@ -20,6 +20,9 @@ public static class PetEditorBuilder
     public const float CardWidth = 440, CardHeight = 680, CardGap = 30;
     public const float SwatchSize = 96, SwatchGap = 26;
 
+    /// <summary>The first three cards stand in the middle of the window; more scroll sideways.</summary>
+    private static readonly float Margin = (WindowSize.X - 80 - (3 * CardWidth) - (2 * CardGap)) / 2f;
+
     /// <summary>Gives a pet place its customisation and its editor, built once with the place.</summary>
     public static PetCustomizationBehaviour AttachTo(PetBehaviour place, SceneObject layer)
     {
@@ -58,11 +61,11 @@ public static class PetEditorBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         int index = parent.ChildCount;
-        float x = index * (CardWidth + CardGap);
+        float x = Margin + (index * (CardWidth + CardGap));
         var root = UiKit.Place(UiKit.Node(parent, "Pet" + index), UiKit.TopLeft, new Vector2(x, 0), new Vector2(CardWidth, CardHeight), UiKit.TopLeft);
         if (parent.SceneObject.RectTransform is { } holder)
         {
-            holder.SetSize(x + CardWidth, holder.Size.Y);
+            holder.SetSize(x + CardWidth + Margin, holder.Size.Y);
         }
 
         var background = UiKit.Image(root.Transform, "Background", GameSprites.Get("editor/row"), Color.White, ImageType.Sliced);
@@ -126,6 +129,7 @@ public static class PetEditorBuilder
             imgPet = picture,
             txtCost = cost,
             costPanel = price,
+            costCoin = coin.SceneObject,
             imgBlockedPetForegroung = blocked.SceneObject,
             txtBlockedMessage = message,
             btnBuy = buy,
