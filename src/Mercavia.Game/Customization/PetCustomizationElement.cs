@@ -78,8 +78,8 @@ public class PetCustomizationElement : Component
 
     private void ShowChoose() => btnChoose?.SceneObject.SetActive(_isBought && !IsUsing);
 
-    /// <summary>Fills the row. <paramref name="lockedMessage"/> says where the pet arrives when it is locked (not
-    /// owned and of a city the player has not reached); null otherwise.</summary>
+    /// <summary>Fills the row. <paramref name="lockedMessage"/> says where the pet arrives when it is locked (of a city
+    /// the player has not reached, and not owned: an owned pet is never locked); null otherwise.</summary>
     public void Setup(PetCustomizationModal modal, ScriptablePetInfo visual, TierItemProxy? item, PlayerItemPayload? owned, string? lockedMessage)
     {
         ArgumentNullException.ThrowIfNull(visual);
@@ -93,7 +93,7 @@ public class PetCustomizationElement : Component
         costCoin?.SetActive((item?.Cost ?? 0) > 0);
         imgCheck?.SceneObject.SetActive(false);
 
-        _isLocked = owned is null && lockedMessage is not null;
+        _isLocked = lockedMessage is not null;
         imgBlockedPetForegroung?.SetActive(_isLocked);
         if (_isLocked && txtBlockedMessage is not null) txtBlockedMessage.Text = lockedMessage!;
         IsBought = owned is not null;

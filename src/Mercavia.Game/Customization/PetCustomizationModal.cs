@@ -63,7 +63,7 @@ public class PetCustomizationModal : BaseModal
 
             var owned = _playerSkinsList.Find(i => i.TierItemId == record.id);
             var row = petElementTemplate(holder);
-            row.Setup(this, record, item, owned, owned is null && ItemRules.IsLocked(item) ? ItemRules.LockedMessage(item) : null);
+            row.Setup(this, record, item, owned, ItemRules.IsLocked(item) ? ItemRules.LockedMessage(item) : null);
             _petElements.Add(row);
         }
 
