@@ -16,6 +16,10 @@ public partial class CustomizableHouseItem : Customizable
     public ItemTypeId itemType;
     public CustomizeItemEvent onCustomizeEvent = GameEventChannels.onCustomizeEvent;
 
+    /// <summary>The sprite that shows the piece: the piece's own when none is set. The TV's customisable shows the
+    /// rack the TV stands on.</summary>
+    public SpriteRenderer? pieceRenderer;
+
     protected HouseItemBehaviour? _furnitureBehaviour;
     protected SpriteRenderer? _spriteRenderer;
 
@@ -25,13 +29,16 @@ public partial class CustomizableHouseItem : Customizable
 
     public HouseItemBehaviour? FurnitureBehaviour => _furnitureBehaviour;
 
+    /// <summary>The sprite the piece's visual goes on.</summary>
+    public SpriteRenderer? PieceRenderer => _spriteRenderer;
+
     /// <summary>Only with something in the scene to customise furniture (the furniture editor listens).</summary>
     protected override bool CanCustomize => onCustomizeEvent.ListenerCount > 0;
 
     public override void Setup(HouseItemBehaviour interactable)
     {
         ArgumentNullException.ThrowIfNull(interactable);
-        _spriteRenderer = GetComponent<SpriteRenderer>();
+        _spriteRenderer = pieceRenderer ?? GetComponent<SpriteRenderer>();
         base.Setup(interactable);
         _furnitureBehaviour = interactable;
         var player = GameDataManager.GameData.PlayerBundle;
@@ -60,7 +67,7 @@ public partial class CustomizableHouseItem : Customizable
         }
 
         _spriteRenderer.Sprite = sprite;
-        if (GetComponent<BoxCollider2D>() is { } box)
+        if (_spriteRenderer.GetComponent<BoxCollider2D>() is { } box)
         {
             // The tap area follows the piece's new outline.
             var size = _spriteRenderer.DrawnSize;

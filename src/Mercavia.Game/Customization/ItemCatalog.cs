@@ -15,8 +15,8 @@ public sealed class ItemCatalog
     /// <summary>The clothes colour ids ("1" to "3", the owned item's <c>ColorId</c>).</summary>
     public static readonly int[] ClothColorIds = [.. Enumerable.Range(1, AvatarArt.ClothColors.Length)];
 
-    /// <summary>The id of the empty bed's record (not an item of the game bundle).</summary>
-    public const string EmptyBedId = "00000000-0000-0000-0000-00000000be0d";
+    /// <summary>The id of the empty bed's record, a pet item of the first city.</summary>
+    public const string EmptyBedId = ItemArt.EmptyBedItemId;
 
     /// <summary>Where a workstation's chair stands, relative to the desk's pivot (bottom centre).</summary>
     public static readonly Vector2 ChairSeatOffset = new(-150, 70);
@@ -45,6 +45,7 @@ public sealed class ItemCatalog
 
             if (city == SkylineArt.Cities[0])
             {
+                items.Add(Pet(EmptyBedId, PetType.None, "bed"));
                 items.Add(Pet(ItemArt.CatItemId, PetType.Cat, "cat"));
                 items.Add(Pet(ItemArt.DogItemId, PetType.Dog, "dog"));
             }
@@ -62,7 +63,7 @@ public sealed class ItemCatalog
         [
             (ScriptablePetInfo)items.Find(i => i.id == ItemArt.CatItemId)!,
             (ScriptablePetInfo)items.Find(i => i.id == ItemArt.DogItemId)!,
-            Pet(EmptyBedId, PetType.None, "bed"),
+            (ScriptablePetInfo)items.Find(i => i.id == EmptyBedId)!,
         ];
     }
 

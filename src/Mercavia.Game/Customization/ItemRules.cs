@@ -15,6 +15,13 @@ public static class ItemRules
     public const string UnavailableVisualDefault = "Disponível em {0}";
     public const string UnavailablePetDefault = "Este pet chega em {0}";
 
+    public const string FreeKey = "free_item";
+    public const string FreeDefault = "Grátis";
+
+    /// <summary>What an editor shows as an item's price: the Vexa Coins, or "Grátis" for an item that costs none.</summary>
+    public static string PriceText(int cost)
+        => cost > 0 ? cost.ToString(CultureInfo.CurrentCulture) : LocalizationManager.GetValue(FreeKey, out string text) ? text : FreeDefault;
+
     /// <summary>The tier that unlocks an item, or none.</summary>
     public static TierProxy? TierOf(TierItemProxy item)
     {

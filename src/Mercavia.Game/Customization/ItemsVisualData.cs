@@ -16,8 +16,7 @@ public class ItemsVisualData : Component
     public ScriptableSouvenirInfo[] souvenirVisualList = [];
     public WorkstationChairInfo[] chairsVisualInfoList = [];
 
-    /// <summary>What a pet place can show, by <see cref="PetType"/>: the cat, the dog and the empty bed (which no
-    /// game item sells).</summary>
+    /// <summary>What a pet place can show, by <see cref="PetType"/>: the cat, the dog and the empty bed.</summary>
     public ScriptablePetInfo[] petPlaceVisuals = [];
 
     /// <summary>The length of <see cref="itemsList"/> when the catalogue was created.</summary>

@@ -180,12 +180,19 @@ public sealed class CustomizationRulesTests : IDisposable
         Assert.False(button.isShowing);
         Assert.True(OverlayManager.IsDarkBackgroundDisplayed);
         Assert.Null(OverlayManager.LiftedObject);
-        Assert.Equal(CharacterBehaviourType.Interacting, CharacterController.singleton.CurrentBehaviour);
+
+        // The apartment's furniture editor answered too: its window holds the avatar.
+        var editor = HouseFixture.Find<FurnitureCustomizationModal>();
+        Assert.Same(customizable, editor.CurrentCustomizable);
+        Assert.Same(editor, ModalsManager.CurrentModal);
+        Assert.Equal(CharacterBehaviourType.Blocked, CharacterController.singleton.CurrentBehaviour);
     }
 
     [Fact]
     public void A_customisation_with_nothing_to_open_gives_back_the_room_and_the_avatar()
     {
+        // As in a scene without the furniture editor.
+        GameEventChannels.onCustomizeEvent.ClearListeners();
         foreach (var piece in new HouseItemBehaviour[] { HouseFixture.Find<LittleTableBehaviour>(), HouseFixture.Find<TvBehaviour>() })
         {
             var customizable = piece.GetComponent<Customizable>()!;

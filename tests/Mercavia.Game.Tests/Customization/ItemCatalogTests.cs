@@ -104,7 +104,7 @@ public class ItemCatalogTests
 
                     break;
                 case ScriptablePetInfo pet:
-                    Assert.NotEqual(PetType.None, pet.petType);
+                    Assert.Equal(item.Id == ItemCatalog.EmptyBedId, pet.petType == PetType.None);
                     Sprite(problems, what + " thumb", pet.thumbSpriteSlot);
                     Assert.Equal(["1", "2", "3"], pet.colorsList.Select(c => c.id));
                     foreach (var colour in pet.colorsList)

@@ -211,7 +211,7 @@ public sealed class ApartmentTests : IDisposable
         WaitForFree();
         var modal = HouseFixture.Find<WorkstationModal>();
         Assert.False(modal.btnAcademy!.Interactable);
-        Assert.False(modal.btnCustomize!.Interactable);
+        Assert.True(modal.btnCustomize!.Interactable, "the workstation's editor is part of the game");
         var options = OptionsManager.singleton!;
         Assert.False(options.btnFacebook!.Interactable);
         Assert.False(options.btnRanking!.Interactable);

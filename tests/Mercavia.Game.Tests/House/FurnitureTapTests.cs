@@ -63,7 +63,7 @@ public sealed class FurnitureTapTests : IDisposable
             Assert.True(piece.customizeButton!.isShowing, name + "'s customise button did not show");
             Assert.True(OverlayManager.IsDarkBackgroundDisplayed, name + "'s button showed without the dimming");
             Assert.Equal(OverlayManager.singleton!.overlayLayer, piece.SceneObject.Layer);
-            Assert.False(piece.customizeButton.button!.Interactable, name + "'s button can be pressed with no editor behind it");
+            Assert.True(piece.customizeButton.button!.Interactable, name + "'s button cannot be pressed although its editor is there");
             Assert.Equal(start, avatar.Transform.Position);
         }
     }

@@ -101,7 +101,7 @@ public sealed class PetPlaceTests : IDisposable
         _host.Advance(0.7f);
         Assert.Contains(_audio.Played, p => ReferenceEquals(p.Clip, expected));
         Assert.True(Place.customizeButton!.isShowing);
-        Assert.False(Place.customizeButton!.button!.Interactable);
+        Assert.True(Place.customizeButton!.button!.Interactable);
     }
 
     [Fact]

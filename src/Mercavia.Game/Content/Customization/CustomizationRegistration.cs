@@ -9,5 +9,6 @@ public sealed class CustomizationRegistration : SceneRegistration
     {
         SwatchArt.Register(catalog);
         EditorArt.Register(catalog);
+        FurnitureEditorArt.Register(catalog);
     }
 }

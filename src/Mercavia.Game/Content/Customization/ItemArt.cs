@@ -7,6 +7,9 @@ public static class ItemArt
     public const string CatItemId = "7c0763e1-6c69-5c50-9fe6-404bac0fd759";
     public const string DogItemId = "7f2aac37-55e0-5416-a002-47b989fbb5df";
 
+    /// <summary>The empty bed, sold as a pet of the first city: the pet place with no pet.</summary>
+    public const string EmptyBedItemId = "00000000-0000-0000-0000-00000000be0d";
+
     private static readonly Dictionary<string, FurnitureModel> FurnitureById =
         FurnitureModels.All.ToDictionary(m => m.ItemId, StringComparer.OrdinalIgnoreCase);
 
@@ -19,11 +22,12 @@ public static class ItemArt
     /// <summary>The clothes of an item, or null.</summary>
     public static AvatarOutfit? Outfit(string itemId) => OutfitById.GetValueOrDefault(itemId);
 
-    /// <summary>"cat" or "dog" for the pet items, null otherwise.</summary>
+    /// <summary>"cat", "dog" or "bed" for the pet items, null otherwise.</summary>
     public static string? Pet(string itemId) => itemId.ToLowerInvariant() switch
     {
         CatItemId => "cat",
         DogItemId => "dog",
+        EmptyBedItemId => "bed",
         _ => null,
     };
 

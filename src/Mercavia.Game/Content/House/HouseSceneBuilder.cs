@@ -103,6 +103,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
         BuildToast();
         var furniture = BuildFurniture(room, workstationModal, this);
+        FurnitureEditorBuilder.BuildForApartment(layer, furniture, workstationModal);
         var avatar = BuildAvatar(houseRoom);
         cameraManager.target = avatar.Transform;
 
@@ -327,7 +328,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var couch = Piece<CouchBehaviour>("Couch", couchSprite, CouchAt, AvatarRig.DepthOrder(CouchAt.Y), CouchAt + new Vector2(0, 40), true);
         var table = Piece<LittleTableBehaviour>("LittleTable", tableSprite, LittleTableAt, AvatarRig.DepthOrder(LittleTableAt.Y), LittleTableAt + new Vector2(0, 60), false);
         var pet = BuildPetPlace(Piece<PetBehaviour>("PetPlace", "pet/bed_1", PetAt, AvatarRig.DepthOrder(PetAt.Y), PetStandAt, false));
-        Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
+        var rack = Sprite(room.Transform, "Rack", rackSprite, RackAt, -15);
         var tv = Piece<TvBehaviour>("Tv", "furniture/tv_1", RackAt - new Vector2(0, FurnitureArt.RackTop), -14, RackAt + new Vector2(0, 150), false);
 
         var chairAt = WorkstationAt + new Vector2(-150, 70);
@@ -343,7 +344,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         tv.customizeButton = CustomizeButtonFor(buttons, tv);
         Customizable(couch, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Couch, objectKeyName = "couch" });
         Customizable(table, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.LittleTable, objectKeyName = "little_table" });
-        Customizable(tv, new Customization.CustomizableTv());
+        // The TV stands on the rack: its button customises the rack, lifted with it above the dimming.
+        rack.Transform.SetParent(tv.Transform, worldPositionStays: true);
+        Customizable(tv, new Customization.CustomizableHouseItem { itemType = Mercavia.Contracts.ItemTypeId.Rack, objectKeyName = "rack", pieceRenderer = rack });
         Customizable(work, new Customization.WorkstationCustomizableBehaviour
         {
             itemType = Mercavia.Contracts.ItemTypeId.Workstation,
@@ -354,7 +357,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         pet.customizeButton = CustomizeButtonFor(buttons, pet);
         pet.customizeButton.GetComponent<FollowWorldPoint>()!.offset = new Vector2(0, -290);
 
-        // The pet's customisation is not part of the game yet: its button shows disabled.
+        // Disabled until a pet customisation is put on the place (the apartment's editors do, the tutorial has none).
         pet.customizeButton.button!.Interactable = false;
         pet.customizeButton.Attach(pet);
         return list;
