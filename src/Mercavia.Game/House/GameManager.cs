@@ -125,6 +125,11 @@ public class GameManager : Component
         {
             HouseAvatar.Current.EnableCharacter(characterBehaviourAfterGameChecks);
         }
+        else
+        {
+            // Away on an outing: it stays hidden, and the furniture (all but the door) takes taps.
+            CharacterController.SetBehaviour(CharacterBehaviourType.OnActivity);
+        }
 
         optionsManager?.SetInteractivity(true);
         if (NotificationSystem.TakeMissedNote() is { } note)
