@@ -245,7 +245,17 @@ internal sealed class DesktopNotificationService : INotificationService, IDispos
             _store.AddMissed(ToStored(notification));
         }
 
-        _store.Delete(notification.Id);
+        bool again;
+        lock (_gate)
+        {
+            again = _pending.Exists(n => n.Id == notification.Id);
+        }
+
+        // A new one of the same id scheduled meanwhile keeps its file.
+        if (!again)
+        {
+            _store.Delete(notification.Id);
+        }
     }
 
     private void Post(Action work) => Post(() =>
