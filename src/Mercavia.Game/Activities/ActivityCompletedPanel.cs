@@ -63,6 +63,7 @@ public class ActivityCompletedPanel : Component
     private IEnumerator Showing(ActivityProxy activity, PlayerActivityProxy playerActivity, Action? onFinish, bool gameCheck)
     {
         IsBusy = true;
+        Log.Info("Atividade concluída: " + activity.Name);
         _activity = activity;
         _playerActivity = playerActivity;
         _onEndCheck = onFinish;
@@ -179,6 +180,7 @@ public class ActivityCompletedPanel : Component
 
         _souvenirLocation.ShowSouvenirImage(() =>
         {
+            Log.Info("Lembrança na estante: " + _souvenir?.id);
             if (!_gameCheck)
             {
                 activityTimer?.BringAvatarHome();

@@ -191,6 +191,13 @@ public class ActivityTimer : Component
 
         var spawn = avatar.spawnPoint;
         avatar.spawnPoint = door;
+
+        // In through the door: it faces the room.
+        if (avatar.Movement is { } movement)
+        {
+            movement.Facing = 0f;
+        }
+
         avatar.EnableCharacter(CharacterBehaviourType.None);
         StartRoutine(RestoreSpawnPoint(avatar, spawn));
     }

@@ -11,7 +11,7 @@ public class SouvenirLocation : Component
 {
     /// <summary>Where the place sits in front of the view, from the main camera (the picture's foot is its pivot, so
     /// this puts the picture's middle on the view's middle).</summary>
-    public static readonly Vector2 CenterPosition = new(0, 236);
+    public static readonly Vector2 CenterPosition = new(0, 197);
 
     /// <summary>The place's scale in front of the view.</summary>
     public static readonly Vector2 ScreenCenterScale = new(3.938429f, 3.938429f);

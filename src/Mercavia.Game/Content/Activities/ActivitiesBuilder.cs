@@ -82,7 +82,7 @@ public static class ActivitiesBuilder
 
         var giftHolder = UiKit.Place(UiKit.Node(details.Transform, "GiftHolder"), UiKit.Top, new Vector2(0, 220), new Vector2(CardSize.X, 96), UiKit.Top);
         var gift = UiKit.Image(giftHolder.Transform, "Gift", GameSprites.Get("activity/gift"), Color.White);
-        gift.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
+        gift.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(84, 84), new Vector2(0.5f, 0.5f));
         var giftText = UiKit.Localized(details.Transform, "GiftText", "Ganhe uma lembrança!", "activity_gift", 24, Palette.Pink.Darker(0.2f));
         giftText.RectTransform.Place(UiKit.Top, new Vector2(0, 320), new Vector2(CardSize.X - 40, 36), UiKit.Top);
 
@@ -219,7 +219,7 @@ public static class ActivitiesBuilder
         name.RectTransform.Place(UiKit.Top, new Vector2(0, 132), new Vector2(PanelSize.X - 80, 50), UiKit.Top);
         name.AutoSize = true;
 
-        var energyRow = UiKit.Place(UiKit.Node(panel.Transform, "Energy"), UiKit.Top, new Vector2(-210, 210), new Vector2(300, 110), UiKit.Top);
+        var energyRow = UiKit.Place(UiKit.Node(panel.Transform, "Energy"), UiKit.Top, new Vector2(-210, 270), new Vector2(300, 110), UiKit.Top);
         var bolt = UiKit.Image(energyRow.Transform, "Icon", GameSprites.Get("hud/energy"), Color.White);
         bolt.PreserveAspect = true;
         bolt.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(104, 104), new Vector2(0, 0.5f));
