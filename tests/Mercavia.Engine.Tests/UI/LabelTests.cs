@@ -9,6 +9,7 @@ public class LabelTests : UiTest
     {
         var obj = Box("Score", Canvas.Transform, 0, 0, 400, 60);
         var label = obj.AddComponent<Label>();
+        label.Font = new Font("test", "none");
         label.Wrap = false;
         label.Text = "Pontos";
         var seen = new List<string>();
