@@ -1,4 +1,3 @@
-using Mercavia.Customization;
 using Mercavia.Data;
 using Mercavia.Engine;
 
@@ -32,13 +31,12 @@ public class ShelfManager : Component
             }
 
             string? souvenir = game.GetActivityById(record.ActivityId)?.SouvenirId;
-            if (string.IsNullOrEmpty(souvenir) || ItemsVisualData.GetSouvenirVisualById(souvenir) is not { } visual
-                || Array.Exists(souvenirsLocation, p => p.SouvenirId == visual.id))
+            if (string.IsNullOrEmpty(souvenir) || Array.Exists(souvenirsLocation, p => p.SouvenirId == souvenir))
             {
                 continue;
             }
 
-            souvenirsLocation[_lastSouvenirPlaceIndex].Init(visual);
+            souvenirsLocation[_lastSouvenirPlaceIndex].Init(souvenir, SouvenirSprite(souvenir));
             _lastSouvenirPlaceIndex++;
         }
     }

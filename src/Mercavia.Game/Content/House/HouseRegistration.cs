@@ -34,7 +34,6 @@ public sealed class HouseRegistration : SceneRegistration
         FurnitureArt.Register(catalog);
         FurnitureModels.Register(catalog);
         SouvenirArt.Register(catalog);
-        ActivityArt.Register(catalog);
         RoomArt.Register(catalog);
     }
 }

@@ -106,8 +106,6 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         FurnitureEditorBuilder.BuildForApartment(layer, furniture, workstationModal);
         var avatar = BuildAvatar(houseRoom);
         cameraManager.target = avatar.Transform;
-        var activities = ActivitiesBuilder.Build(layer, room.GetComponent<ShelfManager>(), houseRoom.doorPoint?.Position);
-        furniture.OfType<DoorBehaviour>().First().modal = activities.Modal;
 
         var managerObj = new SceneObject("GameManager");
         var manager = managerObj.AddComponent(new GameManager
@@ -115,7 +113,6 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             tierBarManager = tierBar,
             optionsManager = options,
             mainCamera = camera,
-            activityTimer = activities.Timer,
         });
         _ = manager;
         managerObj.AddComponent<InputManager>();
@@ -123,7 +120,6 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         {
             hudManager.Setup();
             tierBar.Setup();
-            activities.Modal.Setup();
         });
         managerObj.AddComponent<VoidListener>().Bind(GameEventChannels.furnitureSetup, () =>
         {
