@@ -21,6 +21,7 @@ public static class GameRegistrations
         new TutorialsRegistration(),
         new CandleAnalyzeRegistration(),
         new PatienceRegistration(),
+        new AcademyRegistration(),
     ];
 
     /// <summary>Adds every declared scene to a catalogue; each builder draws its declared art before its own work.</summary>
