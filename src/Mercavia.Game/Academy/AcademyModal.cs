@@ -57,6 +57,8 @@ public class AcademyModal : BaseModal
     /// <summary>Builds the pages and cards from the game bundle's academy list, one card after another.</summary>
     public Routine Setup()
     {
+        // A fresh opening starts on the first page (back from a video, the window keeps its page).
+        EnableScroll(false);
         StopRoutine(_building);
         _building = StartRoutine(Building());
         return _building;

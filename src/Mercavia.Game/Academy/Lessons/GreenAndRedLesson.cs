@@ -29,7 +29,7 @@ public static class GreenAndRedLesson
         ], stage => Run(stage, new LocalizedText("Compradores no comando", "lesson_colors_h3"), rising: true)),
         new LessonScene(14, [
             new(0, new LocalizedText("Vários vermelhos seguidos mostram os vendedores no comando.", "lesson_colors_7")),
-            new(7, new LocalizedText("A cor mostra a direção; o tamanho do corpo, a força do movimento.", "lesson_colors_8")),
+            new(7, new LocalizedText("A cor mostra a direção, e o tamanho do corpo mostra a força do movimento.", "lesson_colors_8")),
         ], stage => Run(stage, new LocalizedText("Vendedores no comando", "lesson_colors_h4"), rising: false)));
 
     private static Action<double> OneCandle(LessonStage stage, LocalizedText heading, PriceRoute route, bool rising)

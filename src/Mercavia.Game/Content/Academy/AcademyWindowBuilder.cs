@@ -204,6 +204,7 @@ public static class AcademyWindowBuilder
     private static void BuildWebPanel(YoutubePlayerModal modal, Transform video)
     {
         var web = UiKit.Fill(video, "Web");
+        modal.webPanel = web;
         modal.imgWebThumbnail = UiKit.Image(web.Transform, "Picture", GameSprites.Get("academy/web"), Color.White);
         modal.imgWebThumbnail.RectTransform.Stretch();
         modal.imgWebThumbnail.PreserveAspect = true;
