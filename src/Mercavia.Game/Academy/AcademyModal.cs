@@ -247,6 +247,7 @@ public class AcademyModal : BaseModal
         int current = CurrentPage;
         for (int i = 0; i < _dots.Count; i++)
         {
+            _dots[i].RectTransform.AnchoredPosition = new Vector2((i - ((_dots.Count - 1) / 2f)) * 40, 0);
             _dots[i].Color = i == current ? Content.Art.Palette.Confirm.Engine : Content.Art.Palette.Disabled.Engine;
             _dots[i].Transform.LocalScale = new Vector2(i == current ? 1.25f : 1f);
         }

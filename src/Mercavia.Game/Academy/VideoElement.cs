@@ -26,6 +26,9 @@ public class VideoElement : Component
     public Sprite? playButtonSprite;
     public Sprite? blueThumbnailSprite;
 
+    /// <summary>A lesson's length on its picture ("m:ss"); empty for a web video, whose length the game does not know.</summary>
+    public Label? txtLength;
+
     /// <summary>Where a lesson's picture is drawn (over the template picture).</summary>
     public SceneObject? lessonPicture;
 
@@ -80,8 +83,13 @@ public class VideoElement : Component
                 HasLessonPicture = true;
             }
 
+            int seconds = (int)Math.Round(lesson.Length);
+            if (txtLength is not null) txtLength.Text = $"{seconds / 60}:{seconds % 60:00}";
+
             yield break;
         }
+
+        txtLength?.SceneObject.Transform.Parent?.SceneObject.SetActive(false);
 
         // A web video: its picture needs the connection; offline the template picture stays.
         if (!Device.InternetReachable || !WebVideoAddress.IsOpenable(url, out _))

@@ -20,6 +20,9 @@ public class YoutubePlayerModal : BaseModal
 
     public LessonVideoPlayer? youtubeAPI;
     public Button? btnPlayPause;
+
+    /// <summary>The picture on the play/pause button.</summary>
+    public Image? imgPlayPause;
     public Sprite? playSpriteButton;
     public Sprite? pauseSpriteButton;
 
@@ -169,7 +172,7 @@ public class YoutubePlayerModal : BaseModal
 
     private void ShowPlayPause()
     {
-        if (btnPlayPause?.TargetGraphic is Image image && youtubeAPI is not null)
+        if (imgPlayPause is { } image && youtubeAPI is not null)
         {
             var sprite = youtubeAPI.pauseCalled ? playSpriteButton : pauseSpriteButton;
             if (!ReferenceEquals(image.Sprite, sprite))

@@ -26,6 +26,9 @@ public sealed class AcademyWindowTests : IDisposable
         Assert.False(academy.waitPanel!.ActiveSelf);
         Assert.False(InternetConnection.singleton is { IsOpened: true }, "the no-connection window opened");
         Assert.True(_host.IsTextDrawn("O que é um candle"));
+        Assert.Equal(0, academy.CurrentPage);
+        Assert.False(academy.btnPrevious!.SceneObject.ActiveSelf);
+        Assert.True(academy.btnNext!.SceneObject.ActiveSelf);
 
         // A drag to the left snaps to the next page; the arrow keys turn pages; the last page is as far as it goes.
         var view = academy.scroll!.RectTransform.WorldRect;

@@ -17,7 +17,7 @@ public static class CandleValuesLesson
     public static AcademyLesson Lesson { get; } = new(
         "candle-values",
         new LocalizedText("Os quatro valores", "lesson_values_title"),
-        posterTime: 40,
+        posterTime: 50,
         new LessonScene(13, [
             new(0, new LocalizedText("Todo candle tem quatro valores. O primeiro é a abertura:", "lesson_values_1")),
             new(5, new LocalizedText("o preço do primeiro negócio do período, onde o candle começa.", "lesson_values_2")),

@@ -79,6 +79,8 @@ public static class ContractsAndRiskLesson
         var riskLabel = LessonStage.Text(card.Transform, new LocalizedText("Em risco", "lesson_tag_at_risk"), new Vector2(900, 260), new Vector2(300, 44), 28, Palette.Loss.Engine, bold: true);
         var contracts = LessonStage.Plain(card.Transform, "x1", new Vector2(200, 270), new Vector2(160, 70), 48, Palette.Vexa.Engine);
         var names = new[] { "x1", "x2", "x3", "x4", "x5", "x6", "x7", "x8" };
+        var amounts = new[] { "$20", "$40", "$60", "$80", "$100", "$120", "$140", "$160" };
+        var amount = LessonStage.Plain(card.Transform, amounts[0], new Vector2(900, 300), new Vector2(200, 44), 30, Palette.Loss.Engine);
         var check = LessonStage.Plain(card.Transform, "✓", new Vector2(360, 270), new Vector2(80, 70), 52, Palette.Gain.Engine);
         var cross = LessonStage.Plain(card.Transform, "✗", new Vector2(360, 270), new Vector2(80, 70), 52, Palette.Loss.Engine);
         return t =>
@@ -87,9 +89,11 @@ public static class ContractsAndRiskLesson
             double k = t < 7 ? 1 + (7 * LessonStage.Eased(t, 1, 6.5)) : 8 - (6 * LessonStage.Eased(t, 8, 10));
             int n = Math.Clamp((int)Math.Round(k), 1, names.Length);
             contracts.Text = names[n - 1];
+            amount.Text = amounts[n - 1];
             float share = (float)k * 0.02f;
             risk.RectTransform.SizeDelta = new Vector2(MathF.Max(24, 900 * share), 70);
             riskLabel.RectTransform.AnchoredPosition = new Vector2(1000 - (900 * share / 2), 260);
+            amount.RectTransform.AnchoredPosition = new Vector2(1000 - (900 * share / 2), 302);
             bool tooMuch = share > 0.06f;
             check.SceneObject.SetActive(!tooMuch);
             cross.SceneObject.SetActive(tooMuch);

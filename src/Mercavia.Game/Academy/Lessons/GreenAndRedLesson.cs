@@ -14,7 +14,7 @@ public static class GreenAndRedLesson
     public static AcademyLesson Lesson { get; } = new(
         "green-and-red",
         new LocalizedText("Verde e vermelho", "lesson_colors_title"),
-        posterTime: 9,
+        posterTime: 11,
         new LessonScene(13, [
             new(0, new LocalizedText("Quando o preço fecha acima da abertura, o candle é verde.", "lesson_colors_1")),
             new(6, new LocalizedText("É um candle de alta: o preço subiu durante o período.", "lesson_colors_2")),

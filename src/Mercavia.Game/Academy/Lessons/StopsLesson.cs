@@ -10,12 +10,12 @@ namespace Mercavia.Academy.Lessons;
 /// both chosen before going in.</summary>
 public static class StopsLesson
 {
-    private const float Entry = 10;
-    private const float LossAt = 9.5f;
-    private const float GainAt = 10.8f;
+    private const float Entry = 100;
+    private const float LossAt = 95;
+    private const float GainAt = 108;
 
-    /// <summary>One contract's result per dollar of price in the lesson's pictures.</summary>
-    private const float PerDollar = 100;
+    /// <summary>One contract: the result is the price's move.</summary>
+    private const float PerDollar = 1;
 
     public static AcademyLesson Lesson { get; } = new(
         "stops",
@@ -24,26 +24,26 @@ public static class StopsLesson
         new LessonScene(14, [
             new(0, new LocalizedText("Ao comprar, você abre uma posição: ganha se o preço subir e perde se ele cair.", "lesson_stops_1")),
             new(7, new LocalizedText("Mas o que acontece se o preço cair muito enquanto você não está olhando?", "lesson_stops_2")),
-        ], stage => Session(stage, new LocalizedText("Uma compra", "lesson_stops_h1"), new PriceRoute([0, 3, 6, 9, 12, 14], [Entry, 10.3f, 9.9f, 9.7f, 9.75f, 9.6f]), loss: false, gain: false)),
+        ], stage => Session(stage, new LocalizedText("Uma compra", "lesson_stops_h1"), new PriceRoute([0, 2, 4.5f, 7, 9.5f, 12, 14], [Entry, 103.5f, 101, 105, 99, 96.5f, 97]), loss: false, gain: false)),
         new LessonScene(14, [
             new(0, new LocalizedText("O stop loss é um preço abaixo da compra onde a operação fecha sozinha.", "lesson_stops_3")),
             new(7, new LocalizedText("Se o preço cair até ele, você sai com uma perda pequena e já conhecida.", "lesson_stops_4")),
-        ], stage => Session(stage, new LocalizedText("Stop loss", "lesson_tag_stop_loss"), new PriceRoute([0, 2, 4, 6.5, 9, 14], [Entry, 10.2f, 9.8f, 9.5f, 9.1f, 8.8f]), loss: true, gain: false)),
+        ], stage => Session(stage, new LocalizedText("Stop loss", "lesson_tag_stop_loss"), new PriceRoute([0, 2, 3.5f, 5, 7, 9, 14], [Entry, 103, 98.5f, 100.5f, 95, 92, 90]), loss: true, gain: false)),
         new LessonScene(14, [
             new(0, new LocalizedText("O stop gain fica acima da compra e garante o ganho quando o preço chega lá.", "lesson_stops_5")),
             new(7, new LocalizedText("Assim você não precisa adivinhar a hora de sair.", "lesson_stops_6")),
-        ], stage => Session(stage, new LocalizedText("Stop gain", "lesson_tag_stop_gain"), new PriceRoute([0, 2, 4, 6.5, 9, 14], [Entry, 9.8f, 10.3f, 10.8f, 11.2f, 11.4f]), loss: false, gain: true)),
+        ], stage => Session(stage, new LocalizedText("Stop gain", "lesson_tag_stop_gain"), new PriceRoute([0, 2, 3.5f, 5, 7, 9, 14], [Entry, 97, 102, 100.5f, 108, 111, 112]), loss: false, gain: true)),
         new LessonScene(14, [
             new(0, new LocalizedText("Escolha os dois stops antes de entrar, com calma.", "lesson_stops_7")),
             new(7, new LocalizedText("Cada operação já começa com a perda máxima e o ganho planejados.", "lesson_stops_8")),
-        ], stage => Session(stage, new LocalizedText("Os dois stops", "lesson_stops_h4"), new PriceRoute([0, 3, 6, 9, 12, 14], [Entry, 10.4f, 9.8f, 10.5f, 10.1f, 10.3f]), loss: true, gain: true)));
+        ], stage => Session(stage, new LocalizedText("Os dois stops", "lesson_stops_h4"), new PriceRoute([0, 2.5f, 5, 7.5f, 10, 12.5f, 14], [Entry, 104.5f, 97.5f, 106, 98, 104, 103]), loss: true, gain: true)));
 
     /// <summary>A bought position on a chart whose price follows <paramref name="route"/>; the stops shown close it when
     /// the price reaches them.</summary>
     private static Action<double> Session(LessonStage stage, LocalizedText heading, PriceRoute route, bool loss, bool gain)
     {
         stage.Heading(heading);
-        var chart = stage.Chart(new Vector2(40, 120), new Vector2(860, 460), 8.5f, 11.7f);
+        var chart = stage.Chart(new Vector2(40, 120), new Vector2(860, 460), 89, 113);
         var entry = chart.Level(Entry, Palette.Confirm.Engine, new LocalizedText("Compra", "lesson_tag_buy"));
         var stopLoss = loss ? chart.Level(LossAt, Palette.Loss.Engine, new LocalizedText("Stop loss", "lesson_tag_stop_loss")) : null;
         var stopGain = gain ? chart.Level(GainAt, Palette.Gain.Engine, new LocalizedText("Stop gain", "lesson_tag_stop_gain")) : null;
@@ -104,7 +104,7 @@ public static class StopsLesson
                     double upTo = Math.Min(shownUntil, to);
                     float open = route.At(from);
                     float high = open, low = open;
-                    for (double s = from; s <= upTo; s += 0.1)
+                    for (double s = from; s <= upTo; s += 0.05)
                     {
                         high = MathF.Max(high, route.At(s));
                         low = MathF.Min(low, route.At(s));

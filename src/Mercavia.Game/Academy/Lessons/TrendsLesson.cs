@@ -63,11 +63,17 @@ public static class TrendsLesson
 
         var row = new CandleRow(chart, FirstX, Step, ohlc);
 
-        // The line through the first and the last turning point on its side.
+        // The line from the first candle's low (its high when falling) that every candle before the break stays
+        // above (below): the steepest such line under the lows, the flattest over the highs.
         int last = breaks ? Count - 4 : Count - 1;
         float y0 = direction >= 0 ? row.Low(0) : row.High(0);
-        float y1 = direction >= 0 ? row.Low(last) : row.High(last);
-        float slope = (y1 - y0) / (last * Step);
+        float slope = direction >= 0 ? float.MaxValue : float.MinValue;
+        for (int i = 1; i <= last; i++)
+        {
+            float s = ((direction >= 0 ? row.Low(i) : row.High(i)) - y0) / (i * Step);
+            slope = direction >= 0 ? MathF.Min(slope, s) : MathF.Max(slope, s);
+        }
+
         float x1 = FirstX + ((Count - 1) * Step) + 30;
         var color = direction > 0 ? Palette.Gain.Engine : direction < 0 ? Palette.Loss.Engine : Palette.Energy.Engine;
         var line = chart.Path([FirstX - 30, x1], [y0 - (slope * 30), y0 + (slope * (x1 - FirstX))], color, 6);

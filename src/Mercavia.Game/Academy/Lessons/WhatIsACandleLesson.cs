@@ -16,7 +16,7 @@ public static class WhatIsACandleLesson
     public static AcademyLesson Lesson { get; } = new(
         "what-is-a-candle",
         new LocalizedText("O que é um candle", "lesson_candle_title"),
-        posterTime: 36,
+        posterTime: 52,
         new LessonScene(14, [
             new(0, new LocalizedText("O preço de uma ação muda o tempo todo: sobe e desce a cada negócio fechado.", "lesson_candle_1")),
             new(7, new LocalizedText("Um gráfico de candles resume esse vaivém em blocos de tempo.", "lesson_candle_2")),

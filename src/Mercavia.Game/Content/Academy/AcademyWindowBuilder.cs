@@ -13,11 +13,11 @@ namespace Mercavia.Content;
 /// video's picture with the button to the browser).</summary>
 public static class AcademyWindowBuilder
 {
-    public static readonly Vector2 AcademySize = new(1640, 960);
+    public static readonly Vector2 AcademySize = new(1640, 860);
     public static readonly Vector2 PlayerSize = new(1360, 1010);
     public const float PageWidth = 1400;
-    public const float PageHeight = 690;
-    public static readonly Vector2 CardSize = new(440, 670);
+    public const float PageHeight = 590;
+    public static readonly Vector2 CardSize = new(440, 570);
     public const float CardGap = 20;
     public static readonly Vector2 ThumbnailSize = new(400, 225);
     public static readonly Vector2 VideoSize = new(LessonStage.Width, LessonStage.Height);
@@ -116,18 +116,22 @@ public static class AcademyWindowBuilder
         element.imgThumbnail = UiKit.Image(frame.Transform, "Picture", element.blueThumbnailSprite, Color.White);
         element.imgThumbnail.RectTransform.Stretch();
         element.lessonPicture = UiKit.Fill(frame.Transform, "Lesson");
-        var disc = UiKit.IconButton(frame.Transform, "Play", element.playButtonSprite, new Vector2(120, 120), element.PlayVideoButton);
-        disc.RectTransform.Place(UiKit.Middle, Vector2.Zero, new Vector2(120, 120));
+        var disc = UiKit.IconButton(frame.Transform, "Play", element.playButtonSprite, new Vector2(96, 96), element.PlayVideoButton);
+        disc.RectTransform.Place(UiKit.BottomLeft, new Vector2(4, 4), new Vector2(96, 96), UiKit.BottomLeft);
         element.imgButton = disc.TargetGraphic as Image;
+        var badge = UiKit.Image(frame.Transform, "Length", GameSprites.Get("academy/pill"), Color.Black.WithAlpha(0.7f), ImageType.Sliced);
+        badge.RectTransform.Place(UiKit.BottomRight, new Vector2(-12, -12), new Vector2(84, 40), UiKit.BottomRight);
+        element.txtLength = UiKit.Text(badge.Transform, "Text", string.Empty, 24, Color.White, TextAlign.Center, ArtFontNames.Bold);
+        element.txtLength.RectTransform.Stretch();
 
         element.txtTitle = UiKit.Text(card.Transform, "Title", string.Empty, 32, Palette.Ink.Engine, TextAlign.TopLeft, ArtFontNames.Bold);
-        element.txtTitle.RectTransform.Place(UiKit.Top, new Vector2(0, 262), new Vector2(CardSize.X - 48, 84), UiKit.Top);
+        element.txtTitle.RectTransform.Place(UiKit.Top, new Vector2(0, 262), new Vector2(CardSize.X - 48, 48), UiKit.Top);
         element.txtTitle.AutoSize = true;
         element.txtDescription = UiKit.Text(card.Transform, "Description", string.Empty, 26, Palette.InkSoft.Engine, TextAlign.TopLeft);
-        element.txtDescription.RectTransform.Place(UiKit.Top, new Vector2(0, 352), new Vector2(CardSize.X - 48, 180), UiKit.Top);
+        element.txtDescription.RectTransform.Place(UiKit.Top, new Vector2(0, 316), new Vector2(CardSize.X - 48, 120), UiKit.Top);
         element.txtDescription.AutoSize = true;
         var unlock = UiKit.Localized(card.Transform, "Condition", "Em breve", "academy_locked", 24, Palette.InkSoft.Engine);
-        unlock.RectTransform.Place(UiKit.Bottom, new Vector2(0, -130), new Vector2(CardSize.X - 48, 40), UiKit.Bottom);
+        unlock.RectTransform.Place(UiKit.Bottom, new Vector2(0, -120), new Vector2(CardSize.X - 48, 40), UiKit.Bottom);
         element.txtConditionToUnlock = unlock;
         var watch = UiKit.Button(card.Transform, "Watch", "Assistir", "academy_watch", ButtonStyle.Play, new Vector2(320, 88), element.PlayVideoButton);
         watch.RectTransform.Place(UiKit.Bottom, new Vector2(0, -24), new Vector2(320, 88), UiKit.Bottom);
@@ -172,13 +176,12 @@ public static class AcademyWindowBuilder
         var controls = UiKit.Place(UiKit.Node(content, "Controls"), UiKit.Bottom, Vector2.Zero, new Vector2(VideoSize.X, 96), UiKit.Bottom);
         modal.lessonControls = controls;
 
-        var disc = UiKit.Image(controls.Transform, "PlayBack", GameSprites.Get("ui/round_button_blue"), Color.White);
-        disc.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(92, 92), UiKit.Middle);
         modal.playSpriteButton = GameSprites.Get("academy/play");
         modal.pauseSpriteButton = GameSprites.Get("academy/pause");
-        var button = UiKit.IconButton(controls.Transform, "PlayPause", modal.pauseSpriteButton, new Vector2(92, 92), modal.PlayPauseButton);
-        button.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(48, -2), new Vector2(92, 92), UiKit.Middle);
-        ((Image)button.TargetGraphic!).PreserveAspect = true;
+        var button = UiKit.IconButton(controls.Transform, "PlayPause", GameSprites.Get("ui/round_button_blue"), new Vector2(100, 100), modal.PlayPauseButton);
+        button.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(100, 100), UiKit.Middle);
+        modal.imgPlayPause = UiKit.Image(button.Transform, "Icon", modal.pauseSpriteButton, Color.White);
+        modal.imgPlayPause.RectTransform.Place(UiKit.Middle, new Vector2(2, -4), new Vector2(48, 48));
         modal.btnPlayPause = button;
 
         var barObj = UiKit.Place(UiKit.Node(controls.Transform, "Progress"), new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(900, 26), new Vector2(0, 0.5f));
