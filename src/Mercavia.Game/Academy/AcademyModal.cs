@@ -115,6 +115,20 @@ public class AcademyModal : BaseModal
 
     public void NextPage() => TurnPage(1);
 
+    public override void Open(bool hasAnimation, Action? onOpenAction, Action? onCloseAction)
+    {
+        ShowPages(true);
+        base.Open(hasAnimation, onOpenAction, onCloseAction);
+    }
+
+    /// <summary>Minimised under the video window: once it has faded out, its pages are switched off, so the cards'
+    /// pictures cost nothing while a video plays.</summary>
+    public override void CloseWithoutAction(Action? onMinimize) => base.CloseWithoutAction(() =>
+    {
+        ShowPages(false);
+        onMinimize?.Invoke();
+    });
+
     public override void OpenBehaviour()
     {
         base.OpenBehaviour();
@@ -125,6 +139,7 @@ public class AcademyModal : BaseModal
     {
         base.CloseBehaviour();
         EnableScroll(false);
+        ShowPages(false);
     }
 
     protected override void Awake() => singleton = this;
@@ -157,6 +172,14 @@ public class AcademyModal : BaseModal
         if (ReferenceEquals(singleton, this))
         {
             singleton = null;
+        }
+    }
+
+    private void ShowPages(bool shown)
+    {
+        if (scroll is not null)
+        {
+            scroll.SceneObject.SetActive(shown);
         }
     }
 

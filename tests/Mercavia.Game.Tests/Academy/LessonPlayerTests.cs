@@ -41,12 +41,13 @@ public sealed class LessonPlayerTests : IDisposable
         Assert.InRange(before, 2, 3.2);
         _host.PressKey(Key.Space);
         Assert.True(api.pauseCalled);
-        Assert.Same(player.playSpriteButton, ((Mercavia.Engine.UI.Image)player.btnPlayPause!.TargetGraphic!).Sprite);
+        Assert.Same(player.playSpriteButton, player.imgPlayPause!.Sprite);
         _host.Advance(2f);
         Assert.InRange(api.Time, before, before + 0.1);
         Assert.True(_host.WasDrawn(player.SceneObject.Transform.Find("Panel")!.Find("Content")!.Find("Video")!.Find("Paused")!.SceneObject.GetComponent<Mercavia.Engine.UI.Image>()!));
         _host.PressKey(Key.Space);
         Assert.False(api.pauseCalled);
+        Assert.Same(player.pauseSpriteButton, player.imgPlayPause!.Sprite);
         _host.Advance(1f);
         Assert.True(api.Time > before + 0.8);
 
