@@ -146,6 +146,11 @@ public class LessonVideoPlayer : Component
 
     private void OnEnded(VideoPlayer player)
     {
+        if (player.IsLooping)
+        {
+            return;
+        }
+
         pauseCalled = true;
         Log.Info($"Academy: lesson '{_lesson?.Id}' reached its end.");
     }

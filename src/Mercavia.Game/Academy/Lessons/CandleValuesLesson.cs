@@ -151,7 +151,7 @@ public static class CandleValuesLesson
                 redTags[i].Show(t, 7 + (i * 0.6));
             }
 
-            red.Root.SetActive(t > 6.5);
+            red.Show(t > 6.5);
         };
     }
 }

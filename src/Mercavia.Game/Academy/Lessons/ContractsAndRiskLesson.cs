@@ -95,8 +95,8 @@ public static class ContractsAndRiskLesson
             riskLabel.RectTransform.AnchoredPosition = new Vector2(1000 - (900 * share / 2), 260);
             amount.RectTransform.AnchoredPosition = new Vector2(1000 - (900 * share / 2), 302);
             bool tooMuch = share > 0.06f;
-            check.SceneObject.SetActive(!tooMuch);
-            cross.SceneObject.SetActive(tooMuch);
+            check.Color = Palette.Gain.Engine.WithAlpha(tooMuch ? 0 : 1);
+            cross.Color = Palette.Loss.Engine.WithAlpha(tooMuch ? 1 : 0);
         };
     }
 }

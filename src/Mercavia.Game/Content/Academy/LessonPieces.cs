@@ -129,6 +129,11 @@ public sealed class MoneyReadout
         LessonStage.Text(Root.Transform, caption, new Vector2(0, -30), new Vector2(280, 40), 24, Color.White.WithAlpha(0.8f));
         _sign = LessonStage.Plain(Root.Transform, "+$", new Vector2(-50, 20), new Vector2(90, 60), 44, Color.White, align: TextAlign.Right);
         _amount = LessonStage.Plain(Root.Transform, "0", new Vector2(50, 20), new Vector2(110, 60), 44, Color.White, align: TextAlign.Left);
+
+        // The label's own digits are made here, not on the lesson's first frame (a number equal to the text shown
+        // makes none, hence the 1 first).
+        _amount.SetNumber(1);
+        _amount.SetNumber(0);
     }
 
     public SceneObject Root { get; }

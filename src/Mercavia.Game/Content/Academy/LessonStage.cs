@@ -194,7 +194,8 @@ public sealed class LessonCandle
         Set(open, MathF.Max(MathF.Max(open, c), LessonStage.Lerp(open, high, t)), MathF.Min(MathF.Min(open, c), LessonStage.Lerp(open, low, t)), c);
     }
 
-    public void Show(bool shown) => Root.SetActive(shown);
+    /// <summary>Shows or hides the candle by its group's alpha (switching objects on and off makes garbage).</summary>
+    public void Show(bool shown) => Group.Alpha = shown ? 1f : 0f;
 }
 
 /// <summary>A horizontal level on a chart (support, resistance, a stop, an entry) with its tag.</summary>
@@ -281,8 +282,7 @@ public sealed class LessonPath
             float shown = Math.Clamp(left, 0, _lengths[i]);
             left -= _lengths[i];
             var seg = _segments[i];
-            seg.SceneObject.SetActive(shown > 0);
-            seg.RectTransform.SizeDelta = new Vector2(shown + (_thickness * 0.5f), _thickness);
+            seg.RectTransform.SizeDelta = new Vector2(shown > 0 ? shown + (_thickness * 0.5f) : 0, shown > 0 ? _thickness : 0);
             if (shown > 0)
             {
                 Tip = _points[i] + ((_points[i + 1] - _points[i]) * (shown / _lengths[i]));

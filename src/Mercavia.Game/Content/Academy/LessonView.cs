@@ -7,7 +7,10 @@ using Mercavia.Engine.UI;
 namespace Mercavia.Content;
 
 /// <summary>Draws a lesson: its scenes on a 1280x720 stage scaled to the player's rectangle, one scene shown at a
-/// time with a short fade between them, and the caption of the moment in a box along the bottom.</summary>
+/// time with a short fade between them, and the caption of the moment in a box along the bottom.
+/// <para>Every scene and caption is built at once and stays where it is; those not shown are only faded to nothing,
+/// because switching objects on and off (or moving them to another parent) makes garbage, and a lesson playing makes
+/// none. Their texts are laid out while they are built, so showing one lays out nothing either.</para></summary>
 public sealed class LessonView : IVideoClipView
 {
     private const double SceneFade = 0.35;
@@ -20,14 +23,14 @@ public sealed class LessonView : IVideoClipView
     private readonly Action<double>[] _shows;
     private readonly double[] _starts;
     private readonly double[] _durations;
-    private readonly SceneObject[] _captions = [];
+    private readonly Label[] _captions = [];
     private readonly double[] _captionStarts = [];
     private readonly double[] _captionEnds = [];
     private readonly AlphaGroup? _captionBox;
     private int _scene = -1;
     private int _caption = -1;
 
-    private LessonView(AcademyLesson lesson, SceneObject root, bool captions)
+    private LessonView(AcademyLesson lesson, SceneObject root, bool captions, int onlyScene = -1)
     {
         _root = root.RectTransform;
         var stage = UiKit.Node(root.Transform, "Stage");
@@ -41,7 +44,7 @@ public sealed class LessonView : IVideoClipView
         _shows = new Action<double>[n];
         _starts = new double[n];
         _durations = new double[n];
-        var captionObjects = new List<SceneObject>();
+        var captionLabels = new List<Label>();
         var captionStarts = new List<double>();
         var captionEnds = new List<double>();
         SceneObject? box = null;
@@ -60,9 +63,9 @@ public sealed class LessonView : IVideoClipView
             var scene = lesson.Scenes[i];
             var obj = UiKit.Node(stage.Transform, "Scene" + i);
             obj.RectTransform.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(LessonStage.Width, LessonStage.Height), UiKit.TopLeft);
-            _sceneGroups[i] = LessonStage.Fader(obj, 1f);
-            _shows[i] = scene.Build(new LessonStage(obj));
-            obj.SetActive(false);
+            _sceneGroups[i] = LessonStage.Fader(obj, 0f);
+            _shows[i] = onlyScene < 0 || onlyScene == i ? scene.Build(new LessonStage(obj)) : Nothing;
+            LayOutTexts(obj);
             _scenes[i] = obj;
             _starts[i] = at;
             _durations[i] = scene.Duration;
@@ -72,8 +75,9 @@ public sealed class LessonView : IVideoClipView
                 {
                     var caption = scene.Captions[c];
                     var label = LessonStage.Text(box.Transform, caption.Text, new Vector2(590, 56), new Vector2(1120, 100), 30, Color.White);
-                    label.SceneObject.SetActive(false);
-                    captionObjects.Add(label.SceneObject);
+                    _ = label.LineCount;
+                    label.Color = Color.White.WithAlpha(0);
+                    captionLabels.Add(label);
                     captionStarts.Add(at + caption.At);
                     captionEnds.Add(at + (c + 1 < scene.Captions.Length ? scene.Captions[c + 1].At : scene.Duration));
                 }
@@ -86,7 +90,7 @@ public sealed class LessonView : IVideoClipView
         {
             // Drawn over the scenes.
             box.Transform.SetAsLastSibling();
-            _captions = [.. captionObjects];
+            _captions = [.. captionLabels];
             _captionStarts = [.. captionStarts];
             _captionEnds = [.. captionEnds];
         }
@@ -98,7 +102,14 @@ public sealed class LessonView : IVideoClipView
     /// <summary>The lesson's picture for its card: the view at its poster time, without captions.</summary>
     public static LessonView Poster(AcademyLesson lesson, SceneObject root)
     {
-        var view = new LessonView(lesson, root, captions: false);
+        int scene = lesson.Scenes.Count - 1;
+        while (scene > 0 && lesson.PosterTime < lesson.SceneStart(scene))
+        {
+            scene--;
+        }
+
+        // Only the scene of the picture is drawn.
+        var view = new LessonView(lesson, root, captions: false, scene);
         view.ShowFrame(0, lesson.PosterTime);
         return view;
     }
@@ -129,10 +140,9 @@ public sealed class LessonView : IVideoClipView
         {
             if (_scene >= 0)
             {
-                _scenes[_scene].SetActive(false);
+                _sceneGroups[_scene].Alpha = 0;
             }
 
-            _scenes[i].SetActive(true);
             _scene = i;
         }
 
@@ -142,6 +152,21 @@ public sealed class LessonView : IVideoClipView
         _sceneGroups[i].Alpha = Math.Min(fadeIn, fadeOut);
         _shows[i](local);
         ShowCaption(time);
+    }
+
+    private static void Nothing(double time)
+    {
+    }
+
+    /// <summary>Lays out every text of a scene now, while it is built, so that showing it later lays out nothing.</summary>
+    private static void LayOutTexts(SceneObject scene)
+    {
+        var labels = new List<Label>();
+        scene.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            _ = label.LineCount;
+        }
     }
 
     private void ShowCaption(double time)
@@ -171,12 +196,12 @@ public sealed class LessonView : IVideoClipView
         {
             if (_caption >= 0)
             {
-                _captions[_caption].SetActive(false);
+                _captions[_caption].Color = Color.White.WithAlpha(0);
             }
 
             if (found >= 0)
             {
-                _captions[found].SetActive(true);
+                _captions[found].Color = Color.White;
             }
 
             _caption = found;
