@@ -102,6 +102,17 @@ public sealed class LessonContentTests
         host.Frame();
         var english = Table("en")[lesson.Scenes[0].Captions[0].Text.key];
         Assert.True(host.IsTextDrawn(string.Join(' ', english.Split(' ').Take(3))), english);
+        // Sought from one scene to another (either way), only the new scene draws.
+        int last = lesson.Scenes.Count - 1;
+        foreach (var (from, to) in new[] { (last, 0), (0, last), (1, 2) })
+        {
+            view.ShowFrame(0, lesson.SceneStart(from) + 5);
+            host.Frame();
+            view.ShowFrame(0, lesson.SceneStart(to) + 5);
+            host.Frame();
+            Assert.Equal([to], ScenesDrawn(host));
+        }
+
         for (int s = 0; s < lesson.Scenes.Count; s++)
         {
             double start = lesson.SceneStart(s);
@@ -113,6 +124,25 @@ public sealed class LessonContentTests
             host.Frame();
             Assert.NotEqual(early, Snapshot(host));
         }
+    }
+
+    /// <summary>The scenes ("Scene0", "Scene1", ...) that something drawn belongs to.</summary>
+    private static int[] ScenesDrawn(HeadlessHost host)
+    {
+        var scenes = new SortedSet<int>();
+        for (int i = 0; i < host.DrawList.Count; i++)
+        {
+            for (var t = (host.DrawList[i].Source2 as Component)?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.Name.StartsWith("Scene", StringComparison.Ordinal) && int.TryParse(t.SceneObject.Name.AsSpan(5), out int n))
+                {
+                    scenes.Add(n);
+                    break;
+                }
+            }
+        }
+
+        return [.. scenes];
     }
 
     private static string Snapshot(HeadlessHost host)
