@@ -61,6 +61,18 @@ public static class StopsLesson
         var closedGroup = LessonStage.Fader(closed.SceneObject);
         var flash = LessonStage.Rect(chart.Area, Vector2.Zero, chart.Size, Color.White.WithAlpha(0));
         var bull = loss && gain ? stage.Bull(new Vector2(1070, 590), 300) : null;
+
+        // Where a stop is first reached the position closes there (with both stops set, the price stays between them).
+        double end = route.End;
+        bool lossFirst = false;
+        if (!(loss && gain))
+        {
+            double? lossAt = loss ? route.FirstReach(LossAt) : null;
+            double? gainAt = gain ? route.FirstReach(GainAt) : null;
+            lossFirst = lossAt is not null && (gainAt is null || lossAt < gainAt);
+            end = (lossFirst ? lossAt : gainAt) ?? route.End;
+        }
+
         return t =>
         {
             entry.Group.Alpha = LessonStage.Eased(t, 0.2, 0.8);
@@ -78,21 +90,6 @@ public static class StopsLesson
                 stopGain.Reveal(stopsIn);
             }
 
-            // Where a stop is reached the position closes: the result stops there.
-            double end = route.End;
-            if (!(loss && gain))
-            {
-                for (double s = 0; s <= t; s += 0.05)
-                {
-                    float p = route.At(s);
-                    if ((stopLoss is not null && p <= LossAt) || (stopGain is not null && p >= GainAt))
-                    {
-                        end = s;
-                        break;
-                    }
-                }
-            }
-
             double shownUntil = Math.Min(t, end);
             for (int i = 0; i < candles.Length; i++)
             {
@@ -102,23 +99,13 @@ public static class StopsLesson
                 if (shown)
                 {
                     double upTo = Math.Min(shownUntil, to);
-                    float open = route.At(from);
-                    float high = open, low = open;
-                    for (double s = from; s <= upTo; s += 0.05)
-                    {
-                        high = MathF.Max(high, route.At(s));
-                        low = MathF.Min(low, route.At(s));
-                    }
-
-                    float close = route.At(upTo);
-                    candles[i].Set(open, MathF.Max(high, close), MathF.Min(low, close), close);
+                    candles[i].Set(route.At(from), route.HighBetween(from, upTo), route.LowBetween(from, upTo), route.At(upTo));
                 }
             }
 
             float result = (route.At(shownUntil) - Entry) * PerDollar;
-            bool stopped = t > end;
-            readout.Show(stopped && stopLoss is not null && route.At(end) <= LossAt ? (LossAt - Entry) * PerDollar
-                : stopped ? (GainAt - Entry) * PerDollar : result);
+            bool stopped = t > end && end < route.End;
+            readout.Show(stopped ? ((lossFirst ? LossAt : GainAt) - Entry) * PerDollar : result);
             closedGroup.Alpha = stopped ? LessonStage.Eased(t, end, end + 0.4) : 0;
             flash.Color = Color.White.WithAlpha(stopped ? 0.25f * (1 - LessonStage.Norm(t, end, end + 0.8)) : 0);
             if (bull is not null)

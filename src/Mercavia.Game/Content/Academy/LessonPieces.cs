@@ -29,6 +29,51 @@ public sealed class PriceRoute(double[] times, float[] prices)
         return prices[^1];
     }
 
+    /// <summary>The highest price between two moments.</summary>
+    public float HighBetween(double from, double to)
+    {
+        float high = MathF.Max(At(from), At(to));
+        for (int i = 0; i < times.Length; i++)
+        {
+            if (times[i] > from && times[i] < to)
+            {
+                high = MathF.Max(high, prices[i]);
+            }
+        }
+
+        return high;
+    }
+
+    public float LowBetween(double from, double to)
+    {
+        float low = MathF.Min(At(from), At(to));
+        for (int i = 0; i < times.Length; i++)
+        {
+            if (times[i] > from && times[i] < to)
+            {
+                low = MathF.Min(low, prices[i]);
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>The first moment the price reaches <paramref name="level"/> from the side it starts on, or none.</summary>
+    public double? FirstReach(float level)
+    {
+        bool above = prices[0] >= level;
+        for (int i = 1; i < times.Length; i++)
+        {
+            if (above ? prices[i] <= level : prices[i] >= level)
+            {
+                float share = (level - prices[i - 1]) / (prices[i] - prices[i - 1]);
+                return times[i - 1] + ((times[i] - times[i - 1]) * share);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The highest price reached by <paramref name="t"/>.</summary>
     public float HighUntil(double t)
     {
