@@ -27,8 +27,6 @@ public static class AcademyWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(layer);
 
-        // The lessons draw with the chart's pieces and the bull: start drawing them now, off the main thread.
-        GameSprites.PrepareInBackground(ArtGroups.Intro, ArtGroups.Mascot);
         var academy = BuildAcademy(layer);
         academy.youtubePlayer = BuildPlayer(layer);
         return academy;
