@@ -22,6 +22,7 @@ public static class GameRegistrations
         new CandleAnalyzeRegistration(),
         new PatienceRegistration(),
         new DeveloperToolsRegistration(),
+        new AcademyRegistration(),
     ];
 
     /// <summary>Adds every declared scene to a catalogue; each builder draws its declared art before its own work.</summary>

@@ -20,8 +20,8 @@ public class WorkstationModal : BaseModal
     public Button? btnAcademy;
     public Button? btnCustomize;
 
-    /// <summary>The academy window; none until the academy is part of the game.</summary>
-    public BaseModal? academyModal;
+    /// <summary>The academy window; none in a scene without it (the tutorial apartment).</summary>
+    public Mercavia.Academy.AcademyModal? academyModal;
 
     /// <summary>Opens the workstation's editor; none until the furniture editor is part of the game.</summary>
     public Action? workstationCustomizable;
@@ -110,11 +110,11 @@ public class WorkstationModal : BaseModal
             return;
         }
 
-        InternetConnection.CheckConnection(() =>
-        {
-            EnableGraphicRaycaster(false);
-            ModalsManager.OpenModal(academyModal, null, true, null, null, true);
-        }, null);
+        // The game's own lessons need no connection: the academy opens offline, and only its web videos (their
+        // pictures, the browser) need the internet.
+        EnableGraphicRaycaster(false);
+        academyModal.Setup();
+        ModalsManager.OpenModal(academyModal, null, true, null, null, true);
     }
 
     public void CustomizeWorkstation()

@@ -210,7 +210,6 @@ public sealed class ApartmentTests : IDisposable
         Host.Enter(0);
         WaitForFree();
         var modal = HouseFixture.Find<WorkstationModal>();
-        Assert.False(modal.btnAcademy!.Interactable);
         Assert.True(modal.btnCustomize!.Interactable, "the workstation's editor is part of the game");
         var options = OptionsManager.singleton!;
         Assert.False(options.btnFacebook!.Interactable);

@@ -93,6 +93,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var (layer, _, _, overlay) = UiKit.WindowLayer("Windows", 100);
         LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = BuildWorkstationModal(layer);
+        workstationModal.academyModal = AcademyWindowBuilder.Build(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
