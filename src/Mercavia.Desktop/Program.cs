@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mercavia.Desktop.Backend;
+using Mercavia.Desktop.Notifications;
 using Mercavia.Engine;
 using Mercavia.Engine.Desktop;
 using Mercavia.Engine.Testing;
@@ -33,7 +34,10 @@ internal static class Program
             return Refuse(ex.Message);
         }
 
-        string dataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Default());
+        // The service manager starts the deliver-only mode with the data folder in its environment.
+        string dataPath = Path.GetFullPath(options.DataPath
+            ?? (options.DeliverNotification is not null ? Environment.GetEnvironmentVariable(UserTimers.DataFolderVariable) : null)
+            ?? DataFolder.Default());
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -58,6 +62,12 @@ internal static class Program
 
         try
         {
+            if (options.DeliverNotification is { } notification)
+            {
+                using var bus = new FreedesktopNotifications();
+                return NotificationDelivery.Run(notification, dataPath, bus);
+            }
+
             return Run(options, script, dataPath);
         }
         catch (CommandLineException ex)
@@ -105,6 +115,11 @@ internal static class Program
             options.Offline);
         Device.Current = device;
 
+        Activities.ActivityTimer.MinutesForHours = options.ActivityMinutes;
+        using var notifications = new DesktopNotificationService(dataPath, new FreedesktopNotifications(), new UserTimers(dataPath, new ProcessRunner(), UserTimers.GameCommand()));
+        notifications.Start();
+        Activities.NotificationSystem.Service = notifications;
+
         var engine = new GameEngine();
         try
         {
@@ -137,6 +152,7 @@ internal static class Program
             }
 
             GameComposition.FinishSaves();
+            notifications.HandOff();
             backend.Dispose();
         }
         finally

@@ -20,7 +20,7 @@ public class CommandLineTests
         var o = CommandLine.Parse([
             "--server", "https://mercavia.example/api/", "--data=/tmp/m", "--offline", "--scene", "Loading",
             "--target=Trading", "--seed", "-42", "--screenshot", "shot.png", "--after", "2.5", "--script=play.txt",
-            "--quit-after", "10", "--fullscreen",
+            "--quit-after", "10", "--fullscreen", "--activity-minutes", "--deliver-notification=2",
         ]);
         Assert.Equal(new Uri("https://mercavia.example/api/"), o.Server);
         Assert.Equal("/tmp/m", o.DataPath);
@@ -33,6 +33,8 @@ public class CommandLineTests
         Assert.Equal("play.txt", o.ScriptPath);
         Assert.Equal(10.0, o.QuitAfter);
         Assert.True(o.FullScreen);
+        Assert.True(o.ActivityMinutes);
+        Assert.Equal(2, o.DeliverNotification);
     }
 
     [Fact]
@@ -57,6 +59,8 @@ public class CommandLineTests
     [InlineData("--frame-stats many", "--frame-stats needs a number of frames")]
     [InlineData("--frame-stats 100001", "--frame-stats needs a number of frames")]
     [InlineData("--frame-stats=", "--frame-stats needs a value")]
+    [InlineData("--deliver-notification 0", "--deliver-notification needs a notification's id")]
+    [InlineData("--deliver-notification two", "--deliver-notification needs a notification's id")]
     [InlineData("--server ftp://host/api/", "not an http or https address")]
     [InlineData("--server /api/", "not an http or https address")]
     [InlineData("--server http://10.0.0.5/api/", "plain http to another machine")]

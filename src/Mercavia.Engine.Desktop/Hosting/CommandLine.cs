@@ -26,6 +26,10 @@ public static class CommandLine
           --quit-after SECONDS  quit after this much game time
           --frame-stats [N]     log frame times every N frames and at each scene change
                                 (default 300)
+          --activity-minutes    outings last minutes instead of hours (for development)
+          --deliver-notification ID
+                                show the pending notification ID and exit (the user's
+                                service manager starts the game so when it is closed)
           --windowed            open in a window (the default)
           --fullscreen          open in full screen (F11 toggles)
           --help                show this text
@@ -135,6 +139,19 @@ public static class CommandLine
                         }
 
                         o = o with { FullScreen = full };
+                        break;
+                    }
+
+                case "--activity-minutes":
+                    NoValue();
+                    o = o with { ActivityMinutes = true };
+                    break;
+                case "--deliver-notification":
+                    {
+                        string v = Value();
+                        o = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0
+                            ? o with { DeliverNotification = id }
+                            : throw new CommandLineException($"--deliver-notification needs a notification's id (1 or more), not '{v}'.");
                         break;
                     }
 

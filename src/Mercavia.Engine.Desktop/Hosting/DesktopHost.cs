@@ -18,6 +18,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly MonoGameAudioOutput _audio = new();
     private readonly DrawList _drawList = new();
     private readonly Queue<string> _shots = new();
+    private readonly WindowPause _pause = new();
     private readonly ScriptRunner? _script;
     private readonly FrameStats? _stats;
     private SpriteBatchRenderer? _renderer;
@@ -60,9 +61,13 @@ public sealed class DesktopHost : Game, IScriptHost
             _graphics.PreferredBackBufferHeight = _windowedSize.Height;
         }
 
-        // The window losing focus is the app going to the background; closing it is the app quitting.
-        Activated += (_, _) => Device.RaisePause(false);
-        Deactivated += (_, _) => Device.RaisePause(true);
+        // Minimising the window is the app going to the background and showing it again the return; losing focus
+        // alone is neither (SDL tells the window's states, read each frame). Closing it is the app quitting.
+        if (!SdlWindowEvents.Watch())
+        {
+            Log.Warning("The window's minimise and restore cannot be watched: the game never pauses.");
+        }
+
         Exiting += (_, _) => Device.RaiseQuit();
 
         // A steady 60 frames a second; MonoGame sleeps between frames instead of spinning.
@@ -205,6 +210,14 @@ public sealed class DesktopHost : Game, IScriptHost
             // while, and the window should not stay blank meanwhile. It shows the clear colour.
             base.Update(gameTime);
             return;
+        }
+
+        while (SdlWindowEvents.TryTake(out var state))
+        {
+            if (_pause.Next(state) is { } paused)
+            {
+                Device.RaisePause(paused);
+            }
         }
 
         float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);

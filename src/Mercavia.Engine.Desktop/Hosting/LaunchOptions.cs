@@ -31,5 +31,11 @@ public sealed record LaunchOptions
     /// <summary>Frames per line of frame figures for --frame-stats; null when it was not given.</summary>
     public int? FrameStats { get; init; }
 
+    /// <summary>Outings count minutes instead of hours (development and screenshots).</summary>
+    public bool ActivityMinutes { get; init; }
+
+    /// <summary>The notification to show before exiting, without opening the window; null to play.</summary>
+    public int? DeliverNotification { get; init; }
+
     public bool ShowHelp { get; init; }
 }

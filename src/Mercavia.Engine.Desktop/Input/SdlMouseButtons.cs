@@ -39,7 +39,7 @@ internal static class SdlMouseButtons
             return true;
         }
 
-        if (!TryLoadSdl(out var sdl) || !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var add))
+        if (!SdlLibrary.TryLoad(out var sdl) || !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var add))
         {
             return false;
         }
@@ -60,28 +60,5 @@ internal static class SdlMouseButtons
         }
 
         return 1;
-    }
-
-    /// <summary>The SDL library MonoGame loaded: the same file, from the same place it looks first, so the same
-    /// handle; the system's by its name otherwise.</summary>
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        string rid = OperatingSystem.IsMacOS() ? "osx" : (OperatingSystem.IsWindows() ? "win-" : "linux-") + RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        string[] places =
-        [
-            Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name),
-            Path.Combine(AppContext.BaseDirectory, name),
-            Path.Combine(Path.GetDirectoryName(typeof(Game).Assembly.Location) ?? AppContext.BaseDirectory, name),
-        ];
-        foreach (string place in places)
-        {
-            if (File.Exists(place) && NativeLibrary.TryLoad(place, out handle))
-            {
-                return true;
-            }
-        }
-
-        return NativeLibrary.TryLoad(name, out handle);
     }
 }

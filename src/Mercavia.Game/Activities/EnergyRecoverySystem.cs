@@ -13,7 +13,7 @@ public class EnergyRecoverySystem : Component
     public static EnergyRecoverySystem? singleton;
 
     /// <summary>Where the energy-full notification goes.</summary>
-    public static IEnergyNotifications Notifications { get; set; } = new LoggingEnergyNotifications();
+    public static IEnergyNotifications Notifications { get; set; } = NotificationSystem.Energy;
 
     private int _maxEnergy;
     private int _energyRecovery;

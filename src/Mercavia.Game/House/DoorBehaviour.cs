@@ -5,10 +5,11 @@ using Mercavia.UI;
 
 namespace House;
 
-/// <summary>The door: the way to the activities (a later part of the game; until then it only answers the tap).</summary>
+/// <summary>The door: the way out to the activities. An apartment without the activities window (the tutorial's)
+/// only answers the tap with a note.</summary>
 public class DoorBehaviour : HouseItemBehaviour
 {
-    /// <summary>The activities window; none until activities exist.</summary>
+    /// <summary>The activities window.</summary>
     public BaseModal? modal;
 
     public override bool CanInteract => !AvatarIs(CharacterBehaviourType.Blocked, CharacterBehaviourType.OnActivity);

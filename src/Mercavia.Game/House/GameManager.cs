@@ -29,6 +29,7 @@ public class GameManager : Component
     public AudioClip? houseMusic;
     public TierBarManager? tierBarManager;
     public OptionsManager? optionsManager;
+    public ActivityTimer? activityTimer;
     public CharacterBehaviourType characterBehaviourAfterGameChecks;
     public Camera? mainCamera;
 
@@ -124,8 +125,17 @@ public class GameManager : Component
         {
             HouseAvatar.Current.EnableCharacter(characterBehaviourAfterGameChecks);
         }
+        else
+        {
+            // Away on an outing: it stays hidden, and the furniture (all but the door) takes taps.
+            CharacterController.SetBehaviour(CharacterBehaviourType.OnActivity);
+        }
 
         optionsManager?.SetInteractivity(true);
+        if (NotificationSystem.TakeMissedNote() is { } note)
+        {
+            HouseToast.singleton?.ShowMessage(note, string.Empty);
+        }
     }
 
     private void EnergySetup()
@@ -144,12 +154,26 @@ public class GameManager : Component
         NextMethod();
     }
 
-    /// <summary>The activities come later; for now the check only brings their cool-downs up to date.</summary>
+    /// <summary>Brings the activities' cool-downs up to date, then hands an outing not finished to the countdown: one
+    /// whose time is over is rewarded first, and the start-up goes on when its panel is done.</summary>
     private void ActivityCheck()
     {
         Log.Info("Activity Check");
-        GameDataManager.GameData.PlayerBundle?.UpdateActivitiesCooldown();
-        NextMethod();
+        var player = GameDataManager.GameData.PlayerBundle;
+        player?.UpdateActivitiesCooldown();
+        var running = player?.PlayerActivities?.Find(a => a is { IsFinished: false });
+        if (activityTimer is not null)
+        {
+            activityTimer.wasChecked = true;
+        }
+
+        if (running is null || activityTimer is null)
+        {
+            NextMethod();
+            return;
+        }
+
+        activityTimer.ContinueTimer(running, NextMethod);
     }
 
     private void TierBarSetup()

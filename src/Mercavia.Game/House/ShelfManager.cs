@@ -1,3 +1,4 @@
+using Mercavia.Customization;
 using Mercavia.Data;
 using Mercavia.Engine;
 
@@ -31,12 +32,13 @@ public class ShelfManager : Component
             }
 
             string? souvenir = game.GetActivityById(record.ActivityId)?.SouvenirId;
-            if (string.IsNullOrEmpty(souvenir) || Array.Exists(souvenirsLocation, p => p.SouvenirId == souvenir))
+            if (string.IsNullOrEmpty(souvenir) || ItemsVisualData.GetSouvenirVisualById(souvenir) is not { } visual
+                || Array.Exists(souvenirsLocation, p => p.SouvenirId == visual.id))
             {
                 continue;
             }
 
-            souvenirsLocation[_lastSouvenirPlaceIndex].Init(souvenir, SouvenirSprite(souvenir));
+            souvenirsLocation[_lastSouvenirPlaceIndex].Init(visual);
             _lastSouvenirPlaceIndex++;
         }
     }

@@ -83,7 +83,7 @@ public sealed class ApartmentLayoutTests : IDisposable
         Assert.Equal(0f, Camera.ViewRect.Left, 1f);
 
         Host.Tap(Camera.WorldToScreen(Drawn("Door").Center));
-        Assert.True(Host.RunUntil(() => Host.Log.Contains("Atividades ainda não disponíveis."), 15f), "the door did not answer its tap");
+        Assert.True(Host.RunUntil(() => ModalsManager.IsOpen("ActivitiesModal"), 15f), "the door did not open the activities");
         Assert.True(InView(Drawn("Door")), "the door left the view while the avatar went to it");
     }
 

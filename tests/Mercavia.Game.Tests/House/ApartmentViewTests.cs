@@ -63,8 +63,10 @@ public sealed class ApartmentViewTests : IDisposable
     {
         var door = Piece("Door");
         _host.Tap(Camera.WorldToScreen(door.GetComponent<SpriteRenderer>()!.Bounds.Center));
-        Assert.True(_host.RunUntil(() => _host.Log.Contains("Atividades ainda não disponíveis."), 15f), "the avatar did not reach the door");
-        _host.Advance(3f);
+        Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("ActivitiesModal"), 15f), "the avatar did not reach the door");
+        _host.Advance(1f);
+        ModalsManager.CloseCurrentModal();
+        _host.Advance(2f);
         AssertInView(door.GetComponent<SpriteRenderer>()!.Bounds, "the door");
         Assert.Equal(0f, Camera.ViewRect.Left, 5f);
 

@@ -6,7 +6,7 @@ using Mercavia.Engine;
 namespace Mercavia.Content;
 
 /// <summary>The objects that live for the whole process and that the boot scene creates: the data manager and the
-/// fade cover, the tier table and the energy recovery. Scenes started directly (development) create them first.</summary>
+/// fade cover, the tier table, the energy recovery and the notifications. Scenes started directly (development) create them first.</summary>
 public static class PersistentObjects
 {
     public const int FadeSortOrder = 10_000;
@@ -26,6 +26,11 @@ public static class PersistentObjects
         if (Activities.EnergyRecoverySystem.singleton is not { IsDestroyed: false })
         {
             new SceneObject("EnergyRecoverySystem").AddComponent<Activities.EnergyRecoverySystem>();
+        }
+
+        if (Activities.NotificationSystem.instance is null)
+        {
+            new SceneObject("NotificationSystem").AddComponent<Activities.NotificationSystem>();
         }
 
         if (FadeManager.singleton is not { IsDestroyed: false })

@@ -34,6 +34,7 @@ public sealed class HouseRegistration : SceneRegistration
         FurnitureArt.Register(catalog);
         FurnitureModels.Register(catalog);
         SouvenirArt.Register(catalog);
+        ActivityArt.Register(catalog);
         RoomArt.Register(catalog);
     }
 }

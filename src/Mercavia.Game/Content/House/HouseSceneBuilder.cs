@@ -107,6 +107,8 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         FurnitureEditorBuilder.BuildForApartment(layer, furniture, workstationModal);
         var avatar = BuildAvatar(houseRoom);
         cameraManager.target = avatar.Transform;
+        var activities = ActivitiesBuilder.Build(layer, room.GetComponent<ShelfManager>(), houseRoom.doorPoint?.Position);
+        furniture.OfType<DoorBehaviour>().First().modal = activities.Modal;
 
         var managerObj = new SceneObject("GameManager");
         var manager = managerObj.AddComponent(new GameManager
@@ -114,6 +116,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
             tierBarManager = tierBar,
             optionsManager = options,
             mainCamera = camera,
+            activityTimer = activities.Timer,
         });
         _ = manager;
         managerObj.AddComponent<InputManager>();
@@ -121,6 +124,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         {
             hudManager.Setup();
             tierBar.Setup();
+            activities.Modal.Setup();
         });
         managerObj.AddComponent<VoidListener>().Bind(GameEventChannels.furnitureSetup, () =>
         {
