@@ -193,6 +193,9 @@ public class PacedFrameBenchmarks
             throw new InvalidOperationException("The patience game did not deal its candles.");
         }
 
+        // The level's own candles were made for its own length, before the longer one was set.
+        PatienceMinigameBehaviour.singleton!.ReserveCandles(settings.stepsAmount + 1);
+
         return host;
     }
 

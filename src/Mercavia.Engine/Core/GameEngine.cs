@@ -240,7 +240,16 @@ public sealed class GameEngine
                 continue;
             }
 
-            Guard(c.InvokeStart, c);
+            // Called here rather than through a delegate: a method group would allocate one per component started,
+            // and pooled objects (candles, rows) start in play.
+            try
+            {
+                c.InvokeStart();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c} failed: {ex}");
+            }
         }
 
         _starts.Clear();

@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Mercavia.Engine;
 
 /// <summary>An object of a scene: a transform, a list of components, an active flag and a layer.</summary>
@@ -287,38 +288,66 @@ public sealed class SceneObject
             return;
         }
 
-        // Copies guard against components that add or remove components while being told.
-        foreach (var c in _components.ToArray())
+        // Copies guard against components that add or remove components while being told; they are rented, as
+        // objects are switched on and off in play (pooled candles, pages), and a copy per switch was garbage.
+        int count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            if (c.IsDestroyed)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
-
-            if (active)
-            {
-                c.RunAwake();
-                if (c.Enabled)
+                var c = components[i];
+                if (c.IsDestroyed)
                 {
-                    c.RunEnable();
+                    continue;
                 }
-            }
-            else
-            {
-                c.StopAllRoutines();
-                if (c.Enabled)
+
+                if (active)
                 {
-                    c.RunDisable();
+                    c.RunAwake();
+                    if (c.Enabled)
+                    {
+                        c.RunEnable();
+                    }
+                }
+                else
+                {
+                    c.StopAllRoutines();
+                    if (c.Enabled)
+                    {
+                        c.RunDisable();
+                    }
                 }
             }
         }
-
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            if (child.SceneObject._activeSelf)
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = Transform.Children;
+        int childCount = children.Count;
+        var copy = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
+        {
+            copy[i] = children[i];
+        }
+
+        try
+        {
+            for (int i = 0; i < childCount; i++)
             {
-                child.SceneObject.PropagateActive(active);
+                var child = copy[i].SceneObject;
+                if (child._activeSelf)
+                {
+                    child.PropagateActive(active);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
         }
     }
 

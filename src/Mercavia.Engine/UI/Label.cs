@@ -7,8 +7,10 @@ namespace Mercavia.Engine.UI;
 /// <summary>A text label: wraps at its width, honours line breaks, aligns in its rectangle.</summary>
 public class Label : Graphic
 {
-    private readonly List<string> _lines = [];
-    private readonly List<float> _lineWidths = [];
+    // Room for a few lines from the start, so that a label's first layout (a pooled object shown in play) adds to
+    // them without growing them.
+    private readonly List<string> _lines = new(4);
+    private readonly List<float> _lineWidths = new(4);
     private string _text = string.Empty;
     private Font? _font;
     private float _fontSize = 28f;

@@ -144,6 +144,10 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
     // spawn in play makes nothing.
     private readonly Queue<Candle> _spareCandles = new();
 
+    /// <summary>Makes spare candles ahead of play up to <paramref name="count"/> in all (for a session longer than the
+    /// level's, made before it is played).</summary>
+    public void ReserveCandles(int count) => MakeCandles(count);
+
     private void MakeCandles(int count)
     {
         _ = PriceTexts.Of(0);
@@ -199,6 +203,7 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
         _candleList.Add(candle);
         PlayCandleSound(candle.CandleType, firstCandle);
         Scroll(index);
+        HideCandlesOutOfView(index);
         return candle;
     }
 
@@ -320,6 +325,23 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
         if (to == tradeScroll.AnchoredPosition) return;
         Tween.Kill(tradeScroll);
         tradeScroll.AnchorMoveTo(to, ScrollSeconds).SetEase(Ease.OutQuad);
+    }
+
+    // The first candle still shown: those before it slid out of the chart's left edge and are switched off, so that
+    // a long row costs only what the chart shows.
+    private int _firstShown;
+
+    /// <summary>Switches off the candles that stand more than two steps left of the chart once the row's slide to
+    /// candle <paramref name="index"/> ends: already out of view before the slide starts, and never back in view.</summary>
+    private void HideCandlesOutOfView(int index)
+    {
+        if (tradeScroll is null) return;
+        float offset = RowOffset(index);
+        while (_firstShown < index && firstCandleX + (_firstShown * candleSpacing) + offset < -2f * candleSpacing)
+        {
+            _candleList[_firstShown].SceneObject.SetActive(false);
+            _firstShown++;
+        }
     }
 
     // Shown where the last candle will stand, half a step beyond it; it then steps left with the row.
