@@ -29,6 +29,7 @@ namespace Mercavia.Benchmarks.Frame;
 public class LessonFrameBenchmarks
 {
     private readonly FramePacer _pacer = new();
+    private readonly FrameAllocations _allocations = new();
     private HeadlessHost _host = null!;
 
     [Params(true, false)]
@@ -50,6 +51,7 @@ public class LessonFrameBenchmarks
     public void Cleanup()
     {
         Console.WriteLine($"// Lesson '{Lesson}' at {LessonPlayer.youtubeAPI!.Time:0.0} s after the measured frames, playing {LessonPlayer.youtubeAPI.IsPlaying}.");
+        Console.WriteLine($"// Allocated: {_allocations}.");
         _host.Dispose();
     }
 
@@ -65,7 +67,9 @@ public class LessonFrameBenchmarks
     [Benchmark(Description = "Lesson playing in the academy's video window: one frame, paced at 60 Hz or back to back")]
     public int LessonPlaying()
     {
+        _allocations.Begin();
         _host.Frame();
+        _allocations.End();
         return _host.DrawList.Count;
     }
 
