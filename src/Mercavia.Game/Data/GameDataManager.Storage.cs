@@ -23,8 +23,9 @@ public partial class GameDataManager
     /// </summary>
     public void SaveDataLocallyAsync(Action? action)
     {
+        var engine = CallingEngine();
         var saved = DataManager.SaveDataAsync(GameData, SaveFileName, fileType);
-        saved.ContinueWith(t => OnMainThread(() =>
+        saved.ContinueWith(t => OnMainThread(engine, () =>
         {
             if (t.Result is { Written: false } failed) SaveFailureNotice.Report(failed.Reason);
             action?.Invoke();
@@ -38,8 +39,9 @@ public partial class GameDataManager
     /// </summary>
     public void LoadDataLocallyAsync(Action? action)
     {
+        var engine = CallingEngine();
         var load = DataManager.LoadDataAsync<GameData>(SaveFileName, fileType, static d => d.PlayerBundle is not null && d.GameBundle is not null);
-        load.ContinueWith(t => OnMainThread(() =>
+        load.ContinueWith(t => OnMainThread(engine, () =>
         {
             if (t.Result is { } loaded)
             {
@@ -54,8 +56,12 @@ public partial class GameDataManager
         }), TaskScheduler.Default);
     }
 
-    /// <summary>Runs on the main thread at the next frame (at once when no engine runs, as in tools).</summary>
-    private static void OnMainThread(Action action)
+    private static GameEngine? CallingEngine() => GameEngine.IsRunning ? GameEngine.Current : null;
+
+    /// <summary>Runs on the main thread of <paramref name="engine"/>, the engine that asked, at its next frame (at once
+    /// when none ran, as in tools). An engine that has stopped meanwhile never runs it: a save or load finishing after
+    /// its game ended must not act in the next one (the error window, the upload).</summary>
+    private static void OnMainThread(GameEngine? engine, Action action)
     {
         void Guarded()
         {
@@ -69,7 +75,7 @@ public partial class GameDataManager
             }
         }
 
-        if (GameEngine.IsRunning) GameEngine.Current.Post(Guarded);
+        if (engine is not null) engine.Post(Guarded);
         else Guarded();
     }
 

@@ -4,6 +4,7 @@ using Mercavia.Contracts;
 using Mercavia.Contracts.Json;
 using Mercavia.Data;
 using Mercavia.Engine;
+using Mercavia.Engine.Testing;
 
 namespace Mercavia.Game.Tests.Data;
 
@@ -254,6 +255,32 @@ public sealed class LocalSaveTests : IDisposable
         data.PlayerBundle.VexaCoins = 3;
         Save(data, type);
         Assert.Equal(3, Load(type)!.PlayerBundle!.VexaCoins);
+    }
+
+    [Fact]
+    public async Task A_save_that_ends_after_its_game_stopped_does_nothing_in_the_next_game()
+    {
+        // The save is held on the worker until the next game runs, then fails: its error window and its callback
+        // belong to the game that asked, and must not turn up in the next one (where a tap would then do nothing).
+        using var gate = new ManualResetEventSlim();
+        DataManager.WrapWriteStream = stream =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new BreakingStream(stream);
+        };
+        var called = false;
+        _f.Manager.SaveDataLocallyAsync(() => called = true);
+
+        using var next = new HeadlessHost();
+        next.Frame();
+        gate.Set();
+        await DataManager.FlushAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        DataManager.WrapWriteStream = null;
+        next.Advance(0.5f);
+
+        Assert.False(called, "the first game's callback ran in the next game");
+        Assert.False(SaveFailureNotice.Shown, "the first game's save error showed in the next game");
+        Assert.True(next.Log.Contains("disk pulled out", LogLevel.Error) || _f.Host.Log.Contains("disk pulled out", LogLevel.Error));
     }
 
     [Theory]
