@@ -92,8 +92,21 @@ public static class TradeMath
     private static string Signed(float v)
     {
         double r = Round2(v);
-        return r > 0 ? "+$" + r.ToString("N2", Culture) : r < 0 ? "-$" + Math.Abs(r).ToString("N2", Culture) : "$0.00";
+        // Whole amounts (the patience game's, every candle) are made once each.
+        if (r == Math.Floor(r) && Math.Abs(r) <= WholeSignedLimit)
+        {
+            int i = (int)r + WholeSignedLimit;
+            return WholeSigned[i] ??= SignedText(r);
+        }
+
+        return SignedText(r);
     }
+
+    private const int WholeSignedLimit = 1000;
+    private static readonly string?[] WholeSigned = new string?[(2 * WholeSignedLimit) + 1];
+
+    private static string SignedText(double r) =>
+        r > 0 ? "+$" + r.ToString("N2", Culture) : r < 0 ? "-$" + Math.Abs(r).ToString("N2", Culture) : "$0.00";
 
     /// <summary>The wallet: "$" and the amount in the "N" format (two decimals, thousands separated), "-$" below zero.</summary>
     public static string FormatWallet(float v)
