@@ -248,6 +248,11 @@ public sealed class AvatarTests : IDisposable
     [Fact]
     public void The_idle_timer_restarts_on_each_return_to_idle_and_six_seconds_only_write_the_two_lines()
     {
+        // The start-up's save writes its line from the worker whenever it ends: let it end first (on this thread,
+        // the game's).
+        var saved = Mercavia.Data.DataManager.FlushAsync();
+        Assert.True(SpinWait.SpinUntil(() => saved.IsCompleted, TimeSpan.FromSeconds(10)), "the start-up's save did not end");
+        _host.Frame();
         int from = _host.Log.Entries.Count;
         Avatar.CurrentBehaviour = CharacterBehaviourType.None;
         Assert.True(Avatar.Interactions!.IsWaitingForAuto);
