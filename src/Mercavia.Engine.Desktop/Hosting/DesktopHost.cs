@@ -21,6 +21,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly WindowPause _pause = new();
     private readonly ScriptRunner? _script;
     private readonly FrameStats? _stats;
+    private readonly FramePacing _pacing;
     private SpriteBatchRenderer? _renderer;
     private (int Width, int Height) _windowedSize;
     private Point? _windowedPosition;
@@ -70,9 +71,10 @@ public sealed class DesktopHost : Game, IScriptHost
 
         Exiting += (_, _) => Device.RaiseQuit();
 
-        // A steady 60 frames a second; MonoGame sleeps between frames instead of spinning.
+        // A steady 60 frames a second (10 while minimised); MonoGame sleeps between frames instead of spinning.
+        _pacing = new FramePacing(_options.MaxFrameTime);
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = _pacing.Interval(minimised: false);
         IsMouseVisible = true;
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
@@ -217,10 +219,11 @@ public sealed class DesktopHost : Game, IScriptHost
             if (_pause.Next(state) is { } paused)
             {
                 Device.RaisePause(paused);
+                TargetElapsedTime = _pacing.Interval(paused);
             }
         }
 
-        float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);
+        float dt = _pacing.Step(gameTime.ElapsedGameTime.TotalSeconds, _pause.IsPaused);
         _stats?.Begin(FramePart.Update);
         _input.Update(CurrentLetterbox, IsActive);
         _engine.Step(dt);
@@ -298,6 +301,12 @@ public sealed class DesktopHost : Game, IScriptHost
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"First frame after {seconds:0.00} s (host made {_tConstructed:0.00}, device ready {_tLoaded:0.00}, first update {_tFirstUpdate:0.00}, first draw {_tFirstDraw:0.00})."));
+        }
+
+        if (Device.TakeMarkedPicture() is { } picture)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Picture '{picture}' on screen after {SinceStart():0.000} s."));
+            Device.RaisePictureShown(picture);
         }
 
         if (_quitRequested)
