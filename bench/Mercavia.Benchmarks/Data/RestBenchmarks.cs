@@ -83,7 +83,10 @@ public class RestCallBenchmarks
 
 /// <summary>
 /// Throughput on a loopback Kestrel endpoint with 32 requests in flight: raw HttpClient (reading and decoding the
-/// answer) against BrennFit's default provider completing on the engine's frames, stepped as fast as they go.
+/// answer on the worker that got it) and BrennFit's default provider completing on the engine's frames, stepped as
+/// fast as they go. <see cref="RawHttpClientOnFrames"/> is the like-for-like baseline: the same client, the answer read
+/// as bytes, handed to the engine's main thread through the same dispatcher, decoded there from the bytes and the
+/// next request started from that completion, as BrennFit does.
 /// </summary>
 public class RestThroughputBenchmarks
 {
@@ -139,6 +142,41 @@ public class RestThroughputBenchmarks
             }
         }
         await Task.WhenAll(Enumerable.Range(0, InFlight).Select(_ => Task.Run(Worker)));
+    }
+
+    [Benchmark(OperationsPerInvoke = Requests)]
+    public void RawHttpClientOnFrames()
+    {
+        var address = _base + "/player/list?teste=&email=ana%2B1%40example.com";
+        var dispatcher = new EngineMainThreadDispatcher(_host.EngineInstance);
+        var started = 0;
+        var finished = 0;
+        void StartOne()
+        {
+            started++;
+            _ = Task.Run(async () =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, address) { Version = HttpVersion.Version20, VersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
+                request.Headers.TryAddWithoutValidation("Authorization", "token-123");
+                using var response = await _raw.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                var status = response.StatusCode;
+                dispatcher.Post(() =>
+                {
+                    if (status != HttpStatusCode.OK || MercaviaJson.Deserialize<PlayerData>(body) is null) throw new InvalidOperationException("no player");
+                    finished++;
+                    if (started < Requests) StartOne();
+                });
+            });
+        }
+        for (var i = 0; i < InFlight; i++) StartOne();
+        var guard = Stopwatch.StartNew();
+        while (finished < Requests)
+        {
+            _host.EngineInstance.Step(1f / 60f);
+            Thread.Yield();
+            if (guard.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("the loopback endpoint stopped answering");
+        }
     }
 
     [Benchmark(OperationsPerInvoke = Requests)]
