@@ -29,6 +29,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private bool _timedShotQueued;
     private volatile bool _quitRequested;
     private bool _firstFramePresented;
+    private int _statsFrames;
     private bool _audioWarmed;
     private bool _applyingSize;
     private bool _scriptFailureHandled;
@@ -292,6 +293,10 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             stats.End(FramePart.Present);
             stats.EndFrame(_engine.ActiveScene.Name);
+            if (++_statsFrames % stats.Window == 0 && _renderer is not null)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Static layers: {_renderer.LayeredCommands} of {_drawList.Count} draw commands shown from the render target."));
+            }
         }
 
         if (!_firstFramePresented)
