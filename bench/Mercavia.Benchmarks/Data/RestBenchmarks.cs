@@ -125,6 +125,47 @@ public class RestThroughputBenchmarks
         _host.Dispose();
     }
 
+    /// <summary>
+    /// The three in one process, in turn, run after run (<c>dotnet run -c Release -- rest-ab 10</c>): each run's time
+    /// per request and, pair by pair, BrennFit's throughput as a share of raw HttpClient's on the same frames, with the
+    /// load average before each run.
+    /// </summary>
+    public static void AlternatingRuns(int runs)
+    {
+        var bench = new RestThroughputBenchmarks();
+        bench.Setup();
+        try
+        {
+            (string Name, Action Run)[] arms = [("raw on frames", bench.RawHttpClientOnFrames), ("BrennFit on frames", bench.BrennFitOnFrames), ("raw, decoded on workers", () => bench.RawHttpClient().GetAwaiter().GetResult())];
+            foreach (var (_, run) in arms) run(); // warm-up
+            var times = arms.Select(_ => new List<double>()).ToArray();
+            var shares = new List<double>();
+            Console.WriteLine("run\tload1\t" + string.Join("\t", arms.Select(a => a.Name + " µs/request")) + "\tBrennFit share of raw-on-frames throughput");
+            for (int r = 1; r <= runs; r++)
+            {
+                var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+                var row = new double[arms.Length];
+                for (int a = 0; a < arms.Length; a++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    arms[a].Run();
+                    row[a] = sw.Elapsed.TotalMilliseconds * 1000 / Requests;
+                    times[a].Add(row[a]);
+                }
+
+                shares.Add(row[0] / row[1]);
+                Console.WriteLine(FormattableString.Invariant($"{r}\t{load}\t{string.Join("\t", row.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}\t{row[0] / row[1]:0.00}"));
+            }
+
+            static double Median(List<double> v) { var s = v.Order().ToList(); return s.Count % 2 == 1 ? s[s.Count / 2] : (s[(s.Count / 2) - 1] + s[s.Count / 2]) / 2; }
+            Console.WriteLine(FormattableString.Invariant($"median\t\t{string.Join("\t", times.Select(t => Median(t).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}\t{Median(shares):0.00}"));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
     [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
     public async Task RawHttpClient()
     {
