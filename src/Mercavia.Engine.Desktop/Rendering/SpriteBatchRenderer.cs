@@ -42,37 +42,37 @@ public sealed class SpriteBatchRenderer : IDisposable
         var commands = list.Commands;
         BatchCount = 0;
 
-        // A screenshot's own target is drawn whole and leaves the cache as it is.
-        int first = 0;
-        if (target is null)
+        // A screenshot's target (of the window's size) is drawn the same way, so that it shows what the window shows.
+        var (count, redraw) = _prefix.Next(commands, box);
+        if (count > 0 && redraw)
         {
-            var (count, redraw) = _prefix.Next(commands, box);
-            if (count > 0 && redraw)
+            if (_layers is null || _layers.IsDisposed || _layers.Width != box.WindowWidth || _layers.Height != box.WindowHeight)
             {
-                if (_layers is null || _layers.IsDisposed || _layers.Width != box.WindowWidth || _layers.Height != box.WindowHeight)
-                {
-                    _layers?.Dispose();
-                    _layers = new RenderTarget2D(_device, box.WindowWidth, box.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                }
-
-                DrawRange(commands[..count], list.ClearColor, box, _layers);
+                _layers?.Dispose();
+                _layers = new RenderTarget2D(_device, box.WindowWidth, box.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             }
 
-            if (count > 0)
+            DrawRange(commands[..count], list.ClearColor, box, _layers);
+        }
+
+        if (count > 0)
+        {
+            _device.SetRenderTarget(target);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_layers!, XVector2.Zero, XColor.White);
+            _batch.End();
+            BatchCount++;
+            LayeredCommands = count;
+            DrawRange(commands[count..], null, box, target);
+            if (target is not null)
             {
                 _device.SetRenderTarget(null);
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-                _batch.Draw(_layers!, XVector2.Zero, XColor.White);
-                _batch.End();
-                BatchCount++;
-                first = count;
-                LayeredCommands = count;
-                DrawRange(commands[first..], null, box, null);
-                return;
             }
 
-            LayeredCommands = 0;
+            return;
         }
+
+        LayeredCommands = 0;
 
         DrawRange(commands, list.ClearColor, box, target);
         if (target is not null)
