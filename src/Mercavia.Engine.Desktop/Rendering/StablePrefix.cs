@@ -87,6 +87,12 @@ public sealed class StablePrefix
             _previousVersions = new int[size];
         }
 
+        if (_previousCount > commands.Length)
+        {
+            // No stale references to the textures and fonts of a scene that is gone.
+            Array.Clear(_previous, commands.Length, _previousCount - commands.Length);
+        }
+
         commands.CopyTo(_previous);
         for (int i = 0; i < commands.Length; i++)
         {
