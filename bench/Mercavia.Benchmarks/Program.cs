@@ -24,4 +24,10 @@ if (args is ["editor-check"])
     return;
 }
 
+if (args is ["rest-ab", ..])
+{
+    Mercavia.Benchmarks.Data.RestThroughputBenchmarks.AlternatingRuns(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

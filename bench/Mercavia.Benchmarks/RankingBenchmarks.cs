@@ -7,20 +7,24 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Mercavia.Benchmarks;
 
 /// <summary>
-/// The rankings over 100,000 players: the top 100 when the caller is among them, the top 100 plus the caller's own
-/// place when the caller is last, and a friends ranking of a player with 50 friends. PostgreSQL runs too when
+/// The rankings over 1,000 to 1,000,000 players: the top 100 when the caller is among them, the top 100 plus the
+/// caller's own place when the caller is last and when the caller is in the middle, and a friends ranking of a player
+/// with 50 friends. PostgreSQL runs too when
 /// MERCAVIA_TEST_POSTGRES names a database.
 /// </summary>
 [MemoryDiagnoser]
 public class RankingBenchmarks
 {
-    private const int PlayerCount = 100_000;
+    [Params(1_000, 10_000, 100_000, 1_000_000)]
+    public int PlayerCount { get; set; } = 100_000;
+
     private const int Friends = 50;
 
     private Database _database = null!;
     private PlayerStore _store = null!;
     private string _leader = "";
     private string _last = "";
+    private string _middle = "";
     private string? _directory;
     private string? _schema;
 
@@ -107,6 +111,8 @@ public class RankingBenchmarks
         {
             var last = session.Command("SELECT id FROM players ORDER BY cash, id DESC LIMIT 1");
             _last = (string)(await last.ExecuteScalarAsync())!;
+            var middle = session.Command($"SELECT id FROM players ORDER BY cash, id DESC LIMIT 1 OFFSET {PlayerCount / 2}");
+            _middle = (string)(await middle.ExecuteScalarAsync())!;
         }
     }
 
@@ -115,6 +121,22 @@ public class RankingBenchmarks
 
     [Benchmark]
     public Task<List<RankingProxy>> GlobalRankingCallerLast() => _store.GlobalRankingAsync(_last, CancellationToken.None);
+
+    /// <summary>The baseline: the last caller's place counted over everyone ahead, as the ranking once did.</summary>
+    [Benchmark]
+    public async Task<long> CallerLastPlaceCountedAhead()
+    {
+        await using var session = await _database.ReadAsync(CancellationToken.None);
+        var own = session.Command("SELECT cash FROM players WHERE id = @id");
+        own.With("@id", _last);
+        var cash = (double)(await own.ExecuteScalarAsync())!;
+        var ahead = session.Command("SELECT (SELECT COUNT(*) FROM players WHERE cash > @cash) + (SELECT COUNT(*) FROM players WHERE cash = @cash AND id < @id)");
+        ahead.With("@cash", cash).With("@id", _last);
+        return (long)(await ahead.ExecuteScalarAsync())!;
+    }
+
+    [Benchmark]
+    public Task<List<RankingProxy>> GlobalRankingCallerInMiddle() => _store.GlobalRankingAsync(_middle, CancellationToken.None);
 
     [Benchmark]
     public Task<List<RankingProxy>> FriendsRanking() => _store.FriendsRankingAsync(_leader, CancellationToken.None);

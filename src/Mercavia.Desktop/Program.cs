@@ -107,7 +107,15 @@ internal static class Program
             Log.Info($"Random seed {seed.ToString(CultureInfo.InvariantCulture)}.");
         }
 
-        var backend = remote is null ? BackendLauncher.StartEmbedded(dataPath, settings) : BackendLauncher.UseRemote(remote, settings);
+        // The embedded backend starts once the splash is on screen: its start (a second of CPU on a busy machine)
+        // would otherwise compete with the window's first frames. A scene started directly shows no splash.
+        var splashShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (options.Scene is not null)
+        {
+            splashShown.SetResult();
+        }
+
+        var backend = remote is null ? BackendLauncher.StartEmbedded(dataPath, settings, splashShown.Task) : BackendLauncher.UseRemote(remote, settings);
         var device = new DesktopDevice(
             dataPath,
             Path.Combine(AppContext.BaseDirectory, "assets"),
@@ -121,6 +129,7 @@ internal static class Program
         Activities.NotificationSystem.Service = notifications;
 
         var engine = new GameEngine();
+        Device.PictureShown += _ => splashShown.TrySetResult();
         try
         {
             GameComposition.Install(engine, new GameStart(

@@ -26,6 +26,7 @@ public class JsonReadBenchmarks
 {
     private byte[] _utf8 = [];
     private string _text = "";
+    private readonly global::Newtonsoft.Json.JsonSerializer _newtonsoft = global::Newtonsoft.Json.JsonSerializer.CreateDefault();
 
     [GlobalSetup]
     public void Setup()
@@ -34,8 +35,14 @@ public class JsonReadBenchmarks
         _text = Encoding.UTF8.GetString(_utf8);
     }
 
+    /// <summary>Newtonsoft.Json reading the same bytes, streamed through a UTF-8 reader (no whole string first).</summary>
     [Benchmark(Baseline = true)]
-    public GameData? Newtonsoft() => global::Newtonsoft.Json.JsonConvert.DeserializeObject<GameData>(Encoding.UTF8.GetString(_utf8));
+    public GameData? Newtonsoft()
+    {
+        using var text = new StreamReader(new MemoryStream(_utf8, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: false);
+        using var json = new global::Newtonsoft.Json.JsonTextReader(text);
+        return _newtonsoft.Deserialize<GameData>(json);
+    }
 
     [Benchmark]
     public GameData? Mercavia() => MercaviaJson.Deserialize<GameData>(_utf8);

@@ -83,7 +83,10 @@ public class RestCallBenchmarks
 
 /// <summary>
 /// Throughput on a loopback Kestrel endpoint with 32 requests in flight: raw HttpClient (reading and decoding the
-/// answer) against BrennFit's default provider completing on the engine's frames, stepped as fast as they go.
+/// answer on the worker that got it) and BrennFit's default provider completing on the engine's frames, stepped as
+/// fast as they go. <see cref="RawHttpClientOnFrames"/> is the like-for-like baseline: the same client, the answer read
+/// as bytes, handed to the engine's main thread through the same dispatcher, decoded there from the bytes and the
+/// next request started from that completion, as BrennFit does.
 /// </summary>
 public class RestThroughputBenchmarks
 {
@@ -122,6 +125,47 @@ public class RestThroughputBenchmarks
         _host.Dispose();
     }
 
+    /// <summary>
+    /// The three in one process, in turn, run after run (<c>dotnet run -c Release -- rest-ab 10</c>): each run's time
+    /// per request and, pair by pair, BrennFit's throughput as a share of raw HttpClient's on the same frames, with the
+    /// load average before each run.
+    /// </summary>
+    public static void AlternatingRuns(int runs)
+    {
+        var bench = new RestThroughputBenchmarks();
+        bench.Setup();
+        try
+        {
+            (string Name, Action Run)[] arms = [("raw on frames", bench.RawHttpClientOnFrames), ("BrennFit on frames", bench.BrennFitOnFrames), ("raw, decoded on workers", () => bench.RawHttpClient().GetAwaiter().GetResult())];
+            foreach (var (_, run) in arms) run(); // warm-up
+            var times = arms.Select(_ => new List<double>()).ToArray();
+            var shares = new List<double>();
+            Console.WriteLine("run\tload1\t" + string.Join("\t", arms.Select(a => a.Name + " µs/request")) + "\tBrennFit share of raw-on-frames throughput");
+            for (int r = 1; r <= runs; r++)
+            {
+                var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+                var row = new double[arms.Length];
+                for (int a = 0; a < arms.Length; a++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    arms[a].Run();
+                    row[a] = sw.Elapsed.TotalMilliseconds * 1000 / Requests;
+                    times[a].Add(row[a]);
+                }
+
+                shares.Add(row[0] / row[1]);
+                Console.WriteLine(FormattableString.Invariant($"{r}\t{load}\t{string.Join("\t", row.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}\t{row[0] / row[1]:0.00}"));
+            }
+
+            static double Median(List<double> v) { var s = v.Order().ToList(); return s.Count % 2 == 1 ? s[s.Count / 2] : (s[(s.Count / 2) - 1] + s[s.Count / 2]) / 2; }
+            Console.WriteLine(FormattableString.Invariant($"median\t\t{string.Join("\t", times.Select(t => Median(t).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}\t{Median(shares):0.00}"));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
     [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
     public async Task RawHttpClient()
     {
@@ -139,6 +183,41 @@ public class RestThroughputBenchmarks
             }
         }
         await Task.WhenAll(Enumerable.Range(0, InFlight).Select(_ => Task.Run(Worker)));
+    }
+
+    [Benchmark(OperationsPerInvoke = Requests)]
+    public void RawHttpClientOnFrames()
+    {
+        var address = _base + "/player/list?teste=&email=ana%2B1%40example.com";
+        var dispatcher = new EngineMainThreadDispatcher(_host.EngineInstance);
+        var started = 0;
+        var finished = 0;
+        void StartOne()
+        {
+            started++;
+            _ = Task.Run(async () =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, address) { Version = HttpVersion.Version20, VersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
+                request.Headers.TryAddWithoutValidation("Authorization", "token-123");
+                using var response = await _raw.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                var status = response.StatusCode;
+                dispatcher.Post(() =>
+                {
+                    if (status != HttpStatusCode.OK || MercaviaJson.Deserialize<PlayerData>(body) is null) throw new InvalidOperationException("no player");
+                    finished++;
+                    if (started < Requests) StartOne();
+                });
+            });
+        }
+        for (var i = 0; i < InFlight; i++) StartOne();
+        var guard = Stopwatch.StartNew();
+        while (finished < Requests)
+        {
+            _host.EngineInstance.Step(1f / 60f);
+            Thread.Yield();
+            if (guard.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException("the loopback endpoint stopped answering");
+        }
     }
 
     [Benchmark(OperationsPerInvoke = Requests)]

@@ -11,19 +11,26 @@ using Mercavia.UI;
 namespace Mercavia.Benchmarks.Frame;
 
 /// <summary>The engine's cost per frame for an apartment (room, furniture, avatar, HUD with its tier bar) with the
-/// workstation window open, once its start-up checks are done: one step and the draw list, without the GPU.</summary>
+/// workstation window open, once its start-up checks are done, for a player owning 10, 100 or 1,000 items: one step
+/// and the draw list, without the GPU.</summary>
 [MemoryDiagnoser]
 public class ApartmentSceneBenchmarks
 {
     private HeadlessHost _host = null!;
 
+    /// <summary>Items the player owns (see <see cref="AvatarEditorBenchmarks.Player"/>); 0 owns none.</summary>
+    [Params(10, 100, 1_000)]
+    public int OwnedItems { get; set; }
+
     [GlobalSetup(Target = nameof(Frame))]
-    public void Setup() => _host = Start();
+    public void Setup() => _host = OwnedItems == 0
+        ? Start()
+        : Start(now => new GameData { GameBundle = AvatarEditorBenchmarks.Bundle(), PlayerBundle = AvatarEditorBenchmarks.Player(now, OwnedItems) });
 
     [GlobalSetup(Target = nameof(FrameWalking))]
     public void SetupWalking()
     {
-        _host = Start();
+        Setup();
         StartPacing();
         for (int i = 0; i < 60; i++)
         {

@@ -14,7 +14,8 @@ using Mercavia.UI;
 namespace Mercavia.Benchmarks.Frame;
 
 /// <summary>The apartment with the avatar editor open (ten clothes rows, the preview figure breathing and blinking):
-/// the cost of a steady frame, and of putting on other clothes (a new preview model and a new apartment model).</summary>
+/// the cost of a steady frame, and of putting on other clothes (a new preview model and a new apartment model), for a
+/// player who owns 10, 100 or 1,000 items (every outfit, then further ownership records of them).</summary>
 [MemoryDiagnoser]
 public class AvatarEditorBenchmarks
 {
@@ -22,8 +23,11 @@ public class AvatarEditorBenchmarks
     private AvatarCustomizationModal _editor = null!;
     private int _next;
 
+    [Params(10, 100, 1_000)]
+    public int OwnedItems { get; set; } = 10;
+
     [GlobalSetup]
-    public void Setup() => (_host, _editor) = Start();
+    public void Setup() => (_host, _editor) = Start(OwnedItems);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
@@ -50,9 +54,9 @@ public class AvatarEditorBenchmarks
         editor.SelectSkinElement(editor.SkinElements[next]);
     }
 
-    public static (HeadlessHost Host, AvatarCustomizationModal Editor) Start()
+    public static (HeadlessHost Host, AvatarCustomizationModal Editor) Start(int ownedItems = 0)
     {
-        var host = ApartmentSceneBenchmarks.Start(now => new GameData { GameBundle = Bundle(), PlayerBundle = Player(now) });
+        var host = ApartmentSceneBenchmarks.Start(now => new GameData { GameBundle = Bundle(), PlayerBundle = Player(now, ownedItems) });
         var editor = SceneManager.ActiveScene.FindComponent<AvatarCustomizationModal>(includeInactive: true)!;
         ModalsManager.OpenModal(editor);
         host.RunUntil(() => ModalsManager.CurrentModal is { IsShown: true }, 10f);
@@ -100,7 +104,7 @@ public class AvatarEditorBenchmarks
         }
     }
 
-    private static GameDataBundle Bundle() => ApartmentSceneBenchmarks.Bundle([.. AvatarArt.Outfits.Select((o, i) => new TierItemProxy
+    internal static GameDataBundle Bundle() => ApartmentSceneBenchmarks.Bundle([.. AvatarArt.Outfits.Select((o, i) => new TierItemProxy
     {
         Id = o.ItemId,
         Name = o.ItemName,
@@ -109,6 +113,13 @@ public class AvatarEditorBenchmarks
         Cost = i * 40,
     })]);
 
-    private static PlayerBundlePayload Player(DateTimeOffset now) => ApartmentSceneBenchmarks.Player(now,
-        [.. AvatarArt.Outfits.Select((o, i) => new PlayerItemPayload { TierItemId = o.ItemId, IsUsing = i == 0, ColorId = "1", Id = PlayerBundlePayload.NewId() })]);
+    /// <summary>A player who owns every outfit (the first worn) and, up to <paramref name="ownedItems"/>, further
+    /// ownership records of them, none worn.</summary>
+    internal static PlayerBundlePayload Player(DateTimeOffset now, int ownedItems = 0)
+    {
+        var outfits = AvatarArt.Outfits.ToList();
+        int count = Math.Max(ownedItems, outfits.Count);
+        return ApartmentSceneBenchmarks.Player(now,
+            [.. Enumerable.Range(0, count).Select(i => new PlayerItemPayload { TierItemId = outfits[i % outfits.Count].ItemId, IsUsing = i == 0, ColorId = "1", Id = PlayerBundlePayload.NewId() })]);
+    }
 }

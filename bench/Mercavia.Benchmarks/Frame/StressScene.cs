@@ -5,7 +5,8 @@ using Mercavia.Engine.UI;
 namespace Mercavia.Benchmarks.Frame;
 
 /// <summary>A busy frame: 2,000 sprites from four atlases under a camera, with sorting orders in every layer, and
-/// 200 labels on a screen canvas. Optionally one component moves every sprite each frame.</summary>
+/// 200 labels on a screen canvas. Optionally one component moves every sprite each frame and changes the sorting order
+/// of one sprite in sixteen, so the draw list's order really changes from frame to frame.</summary>
 internal static class StressScene
 {
     public const int SpriteCount = 2000;
@@ -58,6 +59,7 @@ internal static class StressScene
 
         var world = new SceneObject("World");
         var transforms = new Transform[spriteCount];
+        var renderers = new SpriteRenderer[spriteCount];
         for (int i = 0; i < spriteCount; i++)
         {
             var obj = new SceneObject($"Sprite{i}", world.Transform);
@@ -69,11 +71,14 @@ internal static class StressScene
             r.SortingOrder = random.Next(-20, 20);
             r.Color = new Color(1, 1, 1, random.Next(0, 3) == 0 ? 0.8f : 1f);
             transforms[i] = obj.Transform;
+            renderers[i] = r;
         }
 
         if (moving)
         {
-            world.AddComponent<Mover>().Targets = transforms;
+            var mover = world.AddComponent<Mover>();
+            mover.Targets = transforms;
+            mover.Renderers = renderers;
         }
 
         var canvasObj = SceneObject.CreateUi("Canvas", null);
@@ -94,7 +99,11 @@ internal static class StressScene
     {
         private float _t;
 
+        private int _frame;
+
         public Transform[] Targets { get; set; } = [];
+
+        public SpriteRenderer[] Renderers { get; set; } = [];
 
         protected override void Update()
         {
@@ -105,6 +114,14 @@ internal static class StressScene
             {
                 var t = targets[i];
                 t.LocalPosition += new Vector2(dx, 0);
+            }
+
+            // A different sixteenth each frame moves to another sorting order.
+            var renderers = Renderers;
+            _frame++;
+            for (int i = _frame % 16; i < renderers.Length; i += 16)
+            {
+                renderers[i].SortingOrder = ((renderers[i].SortingOrder + 21 + _frame) % 40) - 20;
             }
         }
     }

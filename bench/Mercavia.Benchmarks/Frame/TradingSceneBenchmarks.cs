@@ -10,22 +10,25 @@ using Minigame.TradeGame;
 
 namespace Mercavia.Benchmarks.Frame;
 
-/// <summary>The trade game's cost per frame late in a session: 200 candles on the chart, a long position open with
-/// both stops shown, the ruler and grid following the camera; one step and the draw list, without the GPU.</summary>
+/// <summary>The trade game's cost per frame as a session grows: 50, 200 or 1,000 candles on the chart, a long position
+/// open with both stops shown, the ruler and grid following the camera; one step and the draw list, without the GPU.</summary>
 [MemoryDiagnoser]
 public class TradingSceneBenchmarks
 {
-    public const int Candles = 200;
+    public const int DefaultCandles = 200;
+
+    [Params(50, 200, 1_000)]
+    public int Candles { get; set; } = DefaultCandles;
 
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void Setup() => _host = Start();
+    public void Setup() => _host = Start(Candles);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Trading, 200 candles, position open: engine.Step + Renderer.Build, hot loop")]
+    [Benchmark(Description = "Trading, position open: engine.Step + Renderer.Build, hot loop")]
     public int Frame()
     {
         _host.Frame();
@@ -47,11 +50,11 @@ public class TradingSceneBenchmarks
         return host;
     }
 
-    public static HeadlessHost Start()
+    public static HeadlessHost Start(int candles = DefaultCandles)
     {
         var host = LoadScene();
 
-        // The session as it is near its end, without the windows: 200 candles, a long open on the last but one.
+        // The session as it is near its end, without the windows: the candles, a long open on the last but one.
         var b = TradingMinigameBehaviour.singleton!;
         BullMessage.HideMessage();
         SceneObject.Destroy(b.beginTradeModal!.SceneObject);
@@ -60,7 +63,7 @@ public class TradingSceneBenchmarks
         b.TradeStatus = TradeStatus.None;
         b.StopGainValue = 1000;
         b.StopLossValue = 1000;
-        for (int i = 0; i < Candles - 1; i++)
+        for (int i = 0; i < candles - 1; i++)
         {
             b.SpawnCandle(null);
             host.Frame();
@@ -75,7 +78,7 @@ public class TradingSceneBenchmarks
             host.Frame();
         }
 
-        if (b.TradeStatus != TradeStatus.Bought || b.Candles.Count != Candles)
+        if (b.TradeStatus != TradeStatus.Bought || b.Candles.Count != candles)
         {
             throw new InvalidOperationException($"The session is not as measured: {b.Candles.Count} candles, {b.TradeStatus}.");
         }
@@ -102,6 +105,6 @@ public class TradingSceneBenchmarks
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         process.Refresh();
         var cpuUsed = process.TotalProcessorTime - cpu;
-        Console.WriteLine($"trading, {Candles} candles, position open: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame wall, {cpuUsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame CPU, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items");
+        Console.WriteLine($"trading, {DefaultCandles} candles, position open: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame wall, {cpuUsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame CPU, {bytes / (double)frames:0.0} B/frame, {host.DrawList.Count} draw items");
     }
 }

@@ -43,7 +43,12 @@ internal sealed class BackendLauncher : IDisposable
         return new BackendLauncher(Task.FromResult<BackendConnection?>(connection), null, new CancellationTokenSource());
     }
 
-    public static BackendLauncher StartEmbedded(string dataPath, DeploymentSettings settings)
+    /// <summary>The longest the embedded backend's start waits for <c>after</c>.</summary>
+    public static TimeSpan LongestWait { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Starts the embedded backend on a worker once <paramref name="after"/> completes (the splash on screen),
+    /// or <see cref="LongestWait"/> at most.</summary>
+    public static BackendLauncher StartEmbedded(string dataPath, DeploymentSettings settings, Task? after = null)
     {
         var stop = new CancellationTokenSource();
         var host = EmbeddedFactory();
@@ -55,9 +60,15 @@ internal sealed class BackendLauncher : IDisposable
 
         var started = Task.Run(async () =>
         {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
             try
             {
+                if (after is not null)
+                {
+                    await Task.WhenAny(after, Task.Delay(LongestWait, stop.Token)).ConfigureAwait(false);
+                    stop.Token.ThrowIfCancellationRequested();
+                }
+
+                var sw = System.Diagnostics.Stopwatch.StartNew();
                 // The embedded backend and the game share this process: unless the deployment fixed a service
                 // account, one is made up for this run and never written anywhere.
                 string user = settings.HasServiceAccount ? settings.ServiceUserName! : "mercavia-local";

@@ -21,6 +21,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private readonly WindowPause _pause = new();
     private readonly ScriptRunner? _script;
     private readonly FrameStats? _stats;
+    private readonly FramePacing _pacing;
     private SpriteBatchRenderer? _renderer;
     private (int Width, int Height) _windowedSize;
     private Point? _windowedPosition;
@@ -28,6 +29,7 @@ public sealed class DesktopHost : Game, IScriptHost
     private bool _timedShotQueued;
     private volatile bool _quitRequested;
     private bool _firstFramePresented;
+    private int _statsFrames;
     private bool _audioWarmed;
     private bool _applyingSize;
     private bool _scriptFailureHandled;
@@ -70,9 +72,10 @@ public sealed class DesktopHost : Game, IScriptHost
 
         Exiting += (_, _) => Device.RaiseQuit();
 
-        // A steady 60 frames a second; MonoGame sleeps between frames instead of spinning.
+        // A steady 60 frames a second (10 while minimised); MonoGame sleeps between frames instead of spinning.
+        _pacing = new FramePacing(_options.MaxFrameTime);
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = _pacing.Interval(minimised: false);
         IsMouseVisible = true;
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
@@ -217,10 +220,11 @@ public sealed class DesktopHost : Game, IScriptHost
             if (_pause.Next(state) is { } paused)
             {
                 Device.RaisePause(paused);
+                TargetElapsedTime = _pacing.Interval(paused);
             }
         }
 
-        float dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameTime);
+        float dt = _pacing.Step(gameTime.ElapsedGameTime.TotalSeconds, _pause.IsPaused);
         _stats?.Begin(FramePart.Update);
         _input.Update(CurrentLetterbox, IsActive);
         _engine.Step(dt);
@@ -289,6 +293,10 @@ public sealed class DesktopHost : Game, IScriptHost
         {
             stats.End(FramePart.Present);
             stats.EndFrame(_engine.ActiveScene.Name);
+            if (++_statsFrames % stats.Window == 0 && _renderer is not null)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Static layers: {_renderer.LayeredCommands} of {_drawList.Count} draw commands shown from the render target."));
+            }
         }
 
         if (!_firstFramePresented)
@@ -298,6 +306,12 @@ public sealed class DesktopHost : Game, IScriptHost
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"First frame after {seconds:0.00} s (host made {_tConstructed:0.00}, device ready {_tLoaded:0.00}, first update {_tFirstUpdate:0.00}, first draw {_tFirstDraw:0.00})."));
+        }
+
+        if (Device.TakeMarkedPicture() is { } picture)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Picture '{picture}' on screen after {SinceStart():0.000} s."));
+            Device.RaisePictureShown(picture);
         }
 
         if (_quitRequested)

@@ -7,7 +7,9 @@ namespace Mercavia.Engine.Desktop;
 
 /// <summary>Draws the engine's draw list with a sprite batch: premultiplied alpha, linear sampling, one batch per
 /// clip region, the canvas scaled into the letterbox by the batch's matrix. Textures are uploaded the first time
-/// they are drawn and again whenever their pixels change.</summary>
+/// they are drawn and again whenever their pixels change. The leading commands that stay the same from frame to frame
+/// (<see cref="StablePrefix"/>) are drawn once into a render target of the window's size and shown from it with one
+/// opaque quad until they change.</summary>
 public sealed class SpriteBatchRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
@@ -16,6 +18,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly Stack<Rectangle> _clips = new();
     private readonly List<Texture2D> _uploaded = [];
+    private readonly StablePrefix _prefix = new();
+    private RenderTarget2D? _layers;
     private Letterbox _box;
     private Matrix _matrix;
     private bool _inBatch;
@@ -35,16 +39,66 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         _box = box;
         _matrix = Matrix.CreateScale(box.Scale, box.Scale, 1f) * Matrix.CreateTranslation(box.Offset.X, box.Offset.Y, 0f);
+        var commands = list.Commands;
+        BatchCount = 0;
+
+        // A screenshot's target (of the window's size) is drawn the same way, so that it shows what the window shows.
+        var (count, redraw) = _prefix.Next(commands, box);
+        if (count > 0 && redraw)
+        {
+            if (_layers is null || _layers.IsDisposed || _layers.Width != box.WindowWidth || _layers.Height != box.WindowHeight)
+            {
+                _layers?.Dispose();
+                _layers = new RenderTarget2D(_device, box.WindowWidth, box.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+
+            DrawRange(commands[..count], list.ClearColor, box, _layers);
+        }
+
+        if (count > 0)
+        {
+            _device.SetRenderTarget(target);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_layers!, XVector2.Zero, XColor.White);
+            _batch.End();
+            BatchCount++;
+            LayeredCommands = count;
+            DrawRange(commands[count..], null, box, target);
+            if (target is not null)
+            {
+                _device.SetRenderTarget(null);
+            }
+
+            return;
+        }
+
+        LayeredCommands = 0;
+
+        DrawRange(commands, list.ClearColor, box, target);
+        if (target is not null)
+        {
+            _device.SetRenderTarget(null);
+        }
+    }
+
+    /// <summary>Leading commands of the last frame shown from the render target of static layers (0: none).</summary>
+    public int LayeredCommands { get; private set; }
+
+    /// <summary>Draws <paramref name="commands"/> into <paramref name="target"/> (the back buffer when null), cleared
+    /// first when <paramref name="clear"/> is given.</summary>
+    private void DrawRange(ReadOnlySpan<DrawCommand> commands, Engine.Color? clear, in Letterbox box, RenderTarget2D? target)
+    {
         _device.SetRenderTarget(target);
         _device.ScissorRectangle = new Rectangle(0, 0, box.WindowWidth, box.WindowHeight);
-        _device.Clear(ToXna(list.ClearColor));
+        if (clear is { } color)
+        {
+            _device.Clear(ToXna(color));
+        }
 
         var (cx, cy, cw, ch) = box.CanvasRect;
         _clips.Clear();
         _clips.Push(new Rectangle(cx, cy, cw, ch));
-        BatchCount = 0;
         Begin();
-        var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -66,10 +120,6 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
 
         End();
-        if (target is not null)
-        {
-            _device.SetRenderTarget(null);
-        }
     }
 
     /// <summary>The GPU texture of an engine texture, uploaded when missing or out of date; null when it has no pixels.</summary>
@@ -102,6 +152,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         _batch.Dispose();
         _scissor.Dispose();
+        _layers?.Dispose();
         foreach (var t in _uploaded)
         {
             t.Dispose();

@@ -45,11 +45,35 @@ public static class Device
         }
     }
 
+    /// <summary>A named picture (the splash's first) is on screen: the host tells it once the frame that shows it
+    /// is presented.</summary>
+    public static event Action<string>? PictureShown;
+
+    private static string? _pendingPicture;
+
+    /// <summary>The next frame presented shows the picture <paramref name="name"/>; the host logs when it is on screen
+    /// and raises <see cref="PictureShown"/>.</summary>
+    public static void MarkPicture(string name) => Volatile.Write(ref _pendingPicture, name);
+
+    /// <summary>Called by the host after each present: the picture marked since the last one, if any.</summary>
+    public static string? TakeMarkedPicture() => Interlocked.Exchange(ref _pendingPicture, null);
+
+    /// <summary>Called by the host on the main thread once the frame that shows a marked picture is presented.</summary>
+    public static void RaisePictureShown(string name)
+    {
+        foreach (var listener in PictureShown?.GetInvocationList() ?? [])
+        {
+            Raise(() => ((Action<string>)listener)(name), "picture");
+        }
+    }
+
     /// <summary>Forgets the listeners (a new engine in tests).</summary>
     public static void ResetEvents()
     {
         ApplicationPaused = null;
         ApplicationQuitting = null;
+        PictureShown = null;
+        _pendingPicture = null;
         IsPaused = false;
     }
 

@@ -64,6 +64,7 @@ public partial class LoadingGameController : Component
         yield return null;
         Stage = "splash";
         Log.Info("Boot: splash.");
+        Device.MarkPicture("splash");
         whiteBackground?.FadeTo(0f, 1f).SetEase(Ease.Linear);
         yield return SplashSkipDelay;
         StartRoutine(CheckForSkipSplash());

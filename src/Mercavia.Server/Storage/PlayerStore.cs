@@ -193,12 +193,36 @@ internal sealed class PlayerStore(Database database, GameContent content, TimePr
         var mine = await ReadRankingAsync(own, cancellationToken);
         if (mine.Count == 0) return rows;
         var row = mine[0];
-        var ahead = session.Command("SELECT (SELECT COUNT(*) FROM players WHERE cash > @cash) + (SELECT COUNT(*) FROM players WHERE cash = @cash AND id < @id)");
-        ahead.With("@cash", (double)row.Cash).With("@id", callerId);
-        row.RankingIndex = (int)Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture) + 1;
+        row.RankingIndex = (int)(await PlayersAheadAsync(session, (double)row.Cash, callerId, cancellationToken) + 1);
         rows.Add(row);
         return rows;
     }
+
+    /// <summary>
+    /// How many players rank before one with this cash and id. Counting an index range costs a step per player in it,
+    /// so SQLite counts the shorter side: the players behind, up to half of all (its whole-table count reads the
+    /// index's pages, not its rows), and only when they are more than half the players ahead. PostgreSQL counts ahead.
+    /// </summary>
+    private async Task<long> PlayersAheadAsync(ReadSession session, double cash, string id, CancellationToken cancellationToken)
+    {
+        if (database.Dialect == SqlDialect.Sqlite)
+        {
+            var total = await ScalarAsync(session.Command("SELECT COUNT(*) FROM players"), cancellationToken);
+            var half = total / 2;
+            var behind = session.Command(
+                "SELECT (SELECT COUNT(*) FROM (SELECT 1 FROM players WHERE cash < @cash LIMIT @cap)) + " +
+                "(SELECT COUNT(*) FROM (SELECT 1 FROM players WHERE cash = @cash AND id > @id LIMIT @cap))");
+            behind.With("@cash", cash).With("@id", id).With("@cap", half);
+            var count = await ScalarAsync(behind, cancellationToken);
+            if (count < half) return total - 1 - count;
+        }
+        var ahead = session.Command("SELECT (SELECT COUNT(*) FROM players WHERE cash > @cash) + (SELECT COUNT(*) FROM players WHERE cash = @cash AND id < @id)");
+        ahead.With("@cash", cash).With("@id", id);
+        return await ScalarAsync(ahead, cancellationToken);
+    }
+
+    private static async Task<long> ScalarAsync(DbCommand query, CancellationToken cancellationToken) =>
+        Convert.ToInt64(await query.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
 
     /// <summary>The player and the player's friends (through the identity provider), numbered like the global ranking.</summary>
     public async Task<List<RankingProxy>> FriendsRankingAsync(string callerId, CancellationToken cancellationToken)
