@@ -49,7 +49,7 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         game.RunUntil(() => token is not null, "the player's login");
         Assert.Equal(token!.Token, GameDataManager.GameData.ApiToken);
 
-        // The player's saved bundle, fetched with the service account by e-mail.
+        // The player's saved bundle, fetched with the player's own token by e-mail.
         GameDataManager.GameData.PlayerBundle = new PlayerBundlePayload { Email = email };
         PlayerBundleProxy? saved = null;
         game.Manager.UpdatePlayerBundle(p => saved = p, e => Assert.Fail(e.Message));
@@ -94,7 +94,12 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         game.Manager.DoesPlayerExists("ninguem+" + Guid.NewGuid().ToString("N") + "@example.com", _ => Assert.Fail("nobody has it"), () => missing = true);
         game.RunUntil(() => found is not null && missing, "both lookups");
 
-        Assert.Equal(email, found!.Email, ignoreCase: true);
+        // The service account learns only that the player exists; the player's own token reads the record.
+        Assert.Null(found!.Email);
+        PlayerData? own = null;
+        game.Manager.GetPlayerByEmail(email, p => own = p);
+        game.RunUntil(() => own is not null, "the player's own record");
+        Assert.Equal(email, own!.Email, ignoreCase: true);
         Assert.True(game.Host.Log.Contains("Login ADM"));
     }
 
