@@ -32,8 +32,8 @@ public interface ISocialProvider
 
     Task<SocialAnswer<List<SocialFriend>>> FriendsAsync(string accessToken, bool requests);
 
-    /// <summary>Asks for or accepts a friendship: "requested", "friends" or "already_friends".</summary>
-    Task<SocialAnswer<string>> AddFriendAsync(string accessToken, string email);
+    /// <summary>Asks for or accepts a friendship, by e-mail or by the id a list gave: "requested", "friends" or "already_friends".</summary>
+    Task<SocialAnswer<string>> AddFriendAsync(string accessToken, string? email, string? id = null);
 
     Task<SocialAnswer<bool>> RemoveFriendAsync(string accessToken, string id);
 
@@ -119,9 +119,10 @@ public sealed class HttpSocialProvider : ISocialProvider
         return SocialAnswer<List<SocialFriend>>.Success(list);
     }
 
-    public async Task<SocialAnswer<string>> AddFriendAsync(string accessToken, string email)
+    public async Task<SocialAnswer<string>> AddFriendAsync(string accessToken, string? email, string? id = null)
     {
-        var answer = await SendAsync(HttpMethod.Post, "me/friends", accessToken, new Dictionary<string, object?> { ["email"] = email });
+        var body = email is not null ? new Dictionary<string, object?> { ["email"] = email } : new Dictionary<string, object?> { ["id"] = id };
+        var answer = await SendAsync(HttpMethod.Post, "me/friends", accessToken, body);
         return answer.Ok ? SocialAnswer<string>.Success(Text(answer.Value, "status") ?? "requested") : SocialAnswer<string>.Failure(answer.Error!, answer.Status);
     }
 

@@ -112,15 +112,18 @@ internal static class SocialApi
         return FriendListResult(await accounts.PendingRequestsAsync(account.Id, http.RequestAborted));
     }
 
-    /// <summary>Asks the account of an e-mail to be friends, or accepts its request.</summary>
+    /// <summary>Asks the account of an e-mail (or of an id the lists gave) to be friends, or accepts its request.</summary>
     internal static async Task<IResult> AddFriend(HttpContext http, SocialAccounts accounts)
     {
         var account = await accounts.ForAccessTokenAsync(Authentication.BearerText(http.Request.Headers.Authorization), http.RequestAborted);
         if (account is null) return ApiErrors.Unauthenticated();
         var body = await JsonBody.ReadAsync(http.Request, SocialJsonContext.Default.FriendRequest, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
-        if (!IsEmail(body.Value!.Email)) return ApiErrors.BadRequest("Informe um e-mail válido.");
-        var other = await accounts.FindByEmailAsync(body.Value.Email!, http.RequestAborted);
+        var byId = string.IsNullOrEmpty(body.Value!.Email) && Guid.TryParseExact(body.Value.Id, "D", out _);
+        if (!byId && !IsEmail(body.Value.Email)) return ApiErrors.BadRequest("Informe um e-mail válido.");
+        var other = byId
+            ? await accounts.FindByIdAsync(body.Value.Id!, http.RequestAborted)
+            : await accounts.FindByEmailAsync(body.Value.Email!, http.RequestAborted);
         if (other is null) return ApiErrors.Missing("Nenhuma conta tem este e-mail.");
         if (other.Id == account.Id) return ApiErrors.BadRequest("Não é possível adicionar a si mesmo.");
         var outcome = await accounts.AddFriendAsync(account.Id, other.Id, CancellationToken.None);

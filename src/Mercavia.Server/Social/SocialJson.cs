@@ -63,6 +63,9 @@ internal sealed class PictureData
 internal sealed class FriendRequest
 {
     public string? Email { get; set; }
+
+    /// <summary>Instead of the e-mail, the account's id (as the lists give it): how a request is accepted.</summary>
+    public string? Id { get; set; }
 }
 
 internal sealed class FriendEntry
