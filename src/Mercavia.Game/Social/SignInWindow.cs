@@ -178,6 +178,8 @@ public class SignInWindow : BaseModal
         SoundManager.ClickSound();
         SetSignUp(!_signUp);
         SetError(string.Empty);
+        Blur();
+        Fields()[0].Focus();
     }
 
     public void ShowPasswordButton()
