@@ -44,7 +44,7 @@ public class PlayerVisitManager : Component
         if (playerData?.PlayerBundle is { } bundle)
         {
             if (txtPlayerName is not null) txtPlayerName.Text = bundle.Name ?? string.Empty;
-            if (txtPlayerCash is not null) txtPlayerCash.Text = "$" + bundle.Cash.ToString("N", CultureInfo.CurrentCulture);
+            if (txtPlayerCash is not null) txtPlayerCash.Text = RankingElement.Money(bundle.Cash);
             if (imgPlayer is not null && playerData.Picture is { } picture)
             {
                 imgPlayer.Sprite = picture;

@@ -170,8 +170,8 @@ public class RankingElement : Component
     /// <summary>Whether the row's picture has arrived.</summary>
     public bool HasPicture { get; private set; }
 
-    /// <summary>Money as the game shows it: "$" and the amount in the current culture's "N" format.</summary>
-    public static string Money(float cash) => "$" + cash.ToString("N", CultureInfo.CurrentCulture);
+    /// <summary>Money as the game shows it: "$" and the amount in the current culture's number format, two decimals.</summary>
+    public static string Money(float cash) => "$" + cash.ToString("N2", CultureInfo.CurrentCulture);
 
     public void Setup(RankingModal rankingModal, RankingProxy data, bool isPlayer)
     {
