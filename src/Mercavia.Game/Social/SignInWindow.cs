@@ -179,7 +179,11 @@ public class SignInWindow : BaseModal
         SetSignUp(!_signUp);
         SetError(string.Empty);
         Blur();
-        Fields()[0].Focus();
+        // On the next frame: the press on the switch itself would end the editing it starts.
+        Later(() =>
+        {
+            if (!IsDestroyed && IsShown) Fields()[0].Focus();
+        });
     }
 
     public void ShowPasswordButton()

@@ -89,9 +89,16 @@ public sealed class SignInWindowTests : IDisposable
     [Fact]
     public void A_new_account_is_typed_with_tab_sent_with_enter_and_answers_the_access_token()
     {
-        _window.SwitchModeButton();
-        _host.Frame();
+        // The switch pressed as a player presses it: the press must not end the editing it starts.
+        _host.Tap(_window.mainPanelTransform!.Find("Content")!.Find("SwitchMode")!.SceneObject);
+        _host.Advance(0.2f);
         Assert.True(_window.nameField!.IsFocused, "creating an account starts at the name");
+        _host.Tap(_window.emailField!.SceneObject);
+        _host.Advance(0.2f);
+        Assert.True(_window.emailField.IsFocused && !_window.nameField.IsFocused, "a tap on the e-mail moves the typing there");
+        _host.Tap(_window.nameField.SceneObject);
+        _host.Advance(0.2f);
+        Assert.True(_window.nameField.IsFocused && !_window.emailField.IsFocused, "a tap on the name moves the typing back");
         Type("Ana Souza");
         _host.PressKey(Key.Tab);
         Type("ana@x.com");
