@@ -72,6 +72,16 @@ public class FriendsWindow : BaseModal
     /// <summary>Reads the friends and the requests again.</summary>
     public void Refresh()
     {
+        if (!SocialLogin.IsInitialized)
+        {
+            // A new run reads the kept access token first.
+            SocialLogin.Init(() =>
+            {
+                if (!IsDestroyed) Refresh();
+            }, null);
+            return;
+        }
+
         if (SocialLogin.AccessToken is not { } token)
         {
             Clear();
