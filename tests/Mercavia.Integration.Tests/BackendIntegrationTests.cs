@@ -104,8 +104,9 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
     }
 
     [Fact]
-    public void A_401_and_a_500_reach_on_error_with_their_codes()
+    public async Task A_401_and_a_500_reach_on_error_with_their_codes()
     {
+        var (email, accessToken) = await backend.NewSocialAccountAsync("Caio");
         using var game = new GameSide(backend);
         RequestError? unauthorized = null;
         var ready = false;
@@ -129,7 +130,8 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         try
         {
             RequestError? internalError = null;
-            game.Manager.DownloadPlayerBundle(_ => Assert.Fail("nothing can be read"), e => internalError = e, null, "alguem@example.com");
+            // The first login of an account creates its player: the store cannot.
+            game.Manager.UserLoginApi(_ => Assert.Fail("nothing can be stored"), e => internalError = e, new LoginPayload { Username = email, Password = accessToken, IsSocial = true });
             game.RunUntil(() => internalError is not null, "the 500");
             Assert.Equal(500, internalError!.Code);
             Assert.True(game.Host.Log.Contains("ERRO - 500: ", LogLevel.Error));
