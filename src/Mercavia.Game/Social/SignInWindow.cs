@@ -245,6 +245,8 @@ public class SignInWindow : BaseModal
         if (problem is not null)
         {
             SetError(Text(problem.Value));
+            var field = problem.Value.key == NeedName.key ? nameField : problem.Value.key == NeedEmail.key ? emailField : passwordField;
+            Later(() => field?.Focus());
             return;
         }
 
@@ -270,6 +272,11 @@ public class SignInWindow : BaseModal
             {
                 if (signUp && answer.Status == 409) SetSignUp(false); // the e-mail has an account: sign in with it
                 SetError(answer.Error!);
+                // Typing goes on in the password, as it was typed: nothing is lost.
+                Later(() =>
+                {
+                    if (!IsDestroyed && IsShown) passwordField?.Focus();
+                });
                 return;
             }
 
