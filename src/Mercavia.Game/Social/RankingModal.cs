@@ -102,7 +102,13 @@ public class RankingModal : BaseModal
             Add(entry, isPlayer);
         }
 
-        if (!foundPlayer)
+        if (foundPlayer && _rankingElements.Count > 1 && _rankingElements[^1] is { IsPlayer: true } own
+            && own.Data!.RankingIndex > _rankingElements[^2].Data!.RankingIndex + 1)
+        {
+            // The player's own row, far below the last listed place: a divider shows the places between.
+            _divisor = divisorTemplate?.Invoke(holder);
+        }
+        else if (!foundPlayer)
         {
             // The list ends with the player's own entry, which the ranking places after a divider.
             var last = _rankingElements[^1];

@@ -65,6 +65,20 @@ public sealed class RankingWindowTests : IDisposable
         Assert.Null(_ranking.Divisor);
     }
 
+    [Fact]
+    public void The_players_own_row_far_below_the_list_comes_after_a_divider()
+    {
+        _ranking.Fill(Enumerable.Range(1, 100).Select(i => Entry(i)).Append(Entry(116, _me)).ToList());
+        Assert.Equal(101, _ranking.RankingElements.Count);
+        Assert.NotNull(_ranking.Divisor);
+        Assert.True(_ranking.RankingElements[^1].IsPlayer);
+
+        // Right after the last listed place there are no places between: no divider.
+        _ranking.ClearList();
+        _ranking.Fill(Enumerable.Range(1, 100).Select(i => Entry(i)).Append(Entry(101, _me)).ToList());
+        Assert.Null(_ranking.Divisor);
+    }
+
     [Theory]
     [InlineData(1, 2, "1°", "black")]
     [InlineData(4, 3, "4°", "black")]
