@@ -15,7 +15,7 @@ public sealed class SceneChangeTests : IDisposable
         _host = GameHost.Create("Loading", catalog =>
         {
             catalog.Add("A", 20, s => { _ = new SceneObject("in A"); });
-            catalog.Add("PlayerVisit", -1, s => { _ = new SceneObject("in visit"); });
+            catalog.Add("ByNameOnly", -1, s => { _ = new SceneObject("in a scene addressed by name"); });
         });
     }
 
@@ -64,9 +64,9 @@ public sealed class SceneChangeTests : IDisposable
         Assert.True(Time.Elapsed - loadingAt >= 4.0 - 0.05, $"loading showed {Time.Elapsed - loadingAt:0.00} s");
         Assert.Equal(string.Empty, LoadingScene.SceneName);
 
-        LoadingScene.SceneName = "PlayerVisit";
+        LoadingScene.SceneName = "ByNameOnly";
         _host.WaitForScene("Loading");
-        _host.WaitForScene("PlayerVisit", 20f);
+        _host.WaitForScene("ByNameOnly", 20f);
         Assert.Equal(20, LoadingScene.SceneId);
     }
 

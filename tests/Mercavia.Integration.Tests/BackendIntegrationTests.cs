@@ -49,7 +49,7 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         game.RunUntil(() => token is not null, "the player's login");
         Assert.Equal(token!.Token, GameDataManager.GameData.ApiToken);
 
-        // The player's saved bundle, fetched with the service account by e-mail.
+        // The player's saved bundle, fetched with the player's own token by e-mail.
         GameDataManager.GameData.PlayerBundle = new PlayerBundlePayload { Email = email };
         PlayerBundleProxy? saved = null;
         game.Manager.UpdatePlayerBundle(p => saved = p, e => Assert.Fail(e.Message));
@@ -94,13 +94,19 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         game.Manager.DoesPlayerExists("ninguem+" + Guid.NewGuid().ToString("N") + "@example.com", _ => Assert.Fail("nobody has it"), () => missing = true);
         game.RunUntil(() => found is not null && missing, "both lookups");
 
-        Assert.Equal(email, found!.Email, ignoreCase: true);
+        // The service account learns only that the player exists; the player's own token reads the record.
+        Assert.Null(found!.Email);
+        PlayerData? own = null;
+        game.Manager.GetPlayerByEmail(email, p => own = p);
+        game.RunUntil(() => own is not null, "the player's own record");
+        Assert.Equal(email, own!.Email, ignoreCase: true);
         Assert.True(game.Host.Log.Contains("Login ADM"));
     }
 
     [Fact]
-    public void A_401_and_a_500_reach_on_error_with_their_codes()
+    public async Task A_401_and_a_500_reach_on_error_with_their_codes()
     {
+        var (email, accessToken) = await backend.NewSocialAccountAsync("Caio");
         using var game = new GameSide(backend);
         RequestError? unauthorized = null;
         var ready = false;
@@ -124,7 +130,8 @@ public sealed class BackendIntegrationTests(RealBackend backend) : IClassFixture
         try
         {
             RequestError? internalError = null;
-            game.Manager.DownloadPlayerBundle(_ => Assert.Fail("nothing can be read"), e => internalError = e, null, "alguem@example.com");
+            // The first login of an account creates its player: the store cannot.
+            game.Manager.UserLoginApi(_ => Assert.Fail("nothing can be stored"), e => internalError = e, new LoginPayload { Username = email, Password = accessToken, IsSocial = true });
             game.RunUntil(() => internalError is not null, "the 500");
             Assert.Equal(500, internalError!.Code);
             Assert.True(game.Host.Log.Contains("ERRO - 500: ", LogLevel.Error));

@@ -189,7 +189,7 @@ public sealed class AccessTests
         await using var server = await TestServer.StartAsync(Storage.Sqlite);
         var player = await server.NewPlayerAsync();
         var service = await server.ServiceTokenAsync();
-        await server.SavedBundleAsync(player.Email, service);
+        await server.SavedBundleAsync(player.Email, player.Token);
         using (await server.SendAsync(HttpMethod.Get, "api/setup/config", service + "x")) { }
         using (await server.PostRawAsync("api/auth", null, $$"""{"Username":"{{TestServer.ServiceUser}}","Password":"errada-{{service}}"}""")) { }
 

@@ -21,7 +21,7 @@ public sealed class AuthorizationTests
         new("game bundle", HttpMethod.Get, _ => "api/setup/config", _ => null, 200, 200),
         new("tiers", HttpMethod.Get, _ => "api/tier/list", _ => null, 200, 200),
         new("fresh bundle", HttpMethod.Get, _ => "api/player/bundle?teste=&email=", _ => null, 200, 200),
-        new("saved bundle", HttpMethod.Get, v => $"api/player/bundle?teste=&email={Uri.EscapeDataString(v.Player.Email)}", _ => null, 200, 403),
+        new("saved bundle", HttpMethod.Get, v => $"api/player/bundle?teste=&email={Uri.EscapeDataString(v.Player.Email)}", _ => null, 403, 403),
         new("upload", HttpMethod.Post, _ => "api/player/bundle", v => v.Bundle, 403, 403),
         new("player look-up", HttpMethod.Get, v => $"api/player/list?teste=&email={Uri.EscapeDataString(v.Player.Email)}", _ => null, 200, 403),
         new("global ranking", HttpMethod.Get, v => $"api/player/ranking/{Uri.EscapeDataString(v.Player.Email)}", _ => null, 403, 403),
@@ -54,7 +54,8 @@ public sealed class AuthorizationTests
         server.Clock.Advance(TimeSpan.FromDays(91));
         var service = await server.ServiceTokenAsync();
         var otherToken = (await server.LoginAsync(other.Email, await server.AccessTokenAsync(other.Email, "uma senha boa"))).Token!;
-        var before = await SnapshotAsync(server, victim, service);
+        var victimToken = (await server.LoginAsync(victim.Player.Email, await server.AccessTokenAsync(victim.Player.Email, "uma senha boa"))).Token!;
+        var before = await SnapshotAsync(server, victim, victimToken);
 
         var failures = new List<string>();
         foreach (var route in Routes)
@@ -78,14 +79,14 @@ public sealed class AuthorizationTests
                 var text = await response.Content.ReadAsStringAsync();
                 if ((int)response.StatusCode != expected) failures.Add($"{route.Name} as {caller}: {(int)response.StatusCode}, expected {expected}: {text}");
                 if (expected >= 400) await TestServer.ErrorOf(response);
-                if (caller != Caller.Service && (text.Contains(victim.Player.Email, StringComparison.OrdinalIgnoreCase) || text.Contains(victim.ItemId, StringComparison.Ordinal)))
+                if ((text.Contains(victim.Player.Email, StringComparison.OrdinalIgnoreCase) || text.Contains(victim.ItemId, StringComparison.Ordinal)))
                     failures.Add($"{route.Name} as {caller} answered the victim's data: {text}");
                 if (caller == Caller.OtherPlayer && expected == 200 && route.Name == "items")
                     Assert.All(TestServer.Read(System.Text.Encoding.UTF8.GetBytes(text), MercaviaJsonContext.Default.ListPlayerItemPayload), i => Assert.Contains(i.Id!, otherIds));
             }
         }
         Assert.Empty(failures);
-        Assert.Equal(before, await SnapshotAsync(server, victim, service));
+        Assert.Equal(before, await SnapshotAsync(server, victim, victimToken));
     }
 
     private static async Task<Victim> MakeVictimAsync(TestServer server, GameDataBundle game)
@@ -104,6 +105,6 @@ public sealed class AuthorizationTests
             game.TierItems!.Single(i => i.Name == "Cachorro").Id!, game.Activities[1].Id!, game.Academies[1].Id!);
     }
 
-    private static async Task<string> SnapshotAsync(TestServer server, Victim victim, string service) =>
-        MercaviaJson.Serialize(await server.SavedBundleAsync(victim.Player.Email, service));
+    private static async Task<string> SnapshotAsync(TestServer server, Victim victim, string victimToken) =>
+        MercaviaJson.Serialize(await server.SavedBundleAsync(victim.Player.Email, victimToken));
 }

@@ -25,11 +25,11 @@ public sealed class CrashTests
         var hash = PasswordHasher.Hash(TestServer.ServicePassword);
         var acknowledged = new ConcurrentDictionary<string, int>();
         var emails = new string[Players];
+        var tokens = new string[Players];
 
         using (var first = await ServerProcess.StartAsync(database, hash, fullSync))
         {
             using var http = new HttpClient { BaseAddress = first.BaseAddress };
-            var tokens = new string[Players];
             var bundles = new PlayerBundlePayload[Players];
             for (var i = 0; i < Players; i++)
             {
@@ -67,11 +67,12 @@ public sealed class CrashTests
         using (var second = await ServerProcess.StartAsync(database, hash, fullSync))
         {
             using var http = new HttpClient { BaseAddress = second.BaseAddress };
-            var service = await LoginAsync(http, TestServer.ServiceUser, TestServer.ServicePassword);
-            foreach (var email in emails)
+            // The players' api tokens are stored, so they outlive the killed server.
+            for (var i = 0; i < Players; i++)
             {
+                var email = emails[i];
                 using var request = new HttpRequestMessage(HttpMethod.Get, $"api/player/bundle?teste=&email={Uri.EscapeDataString(email)}");
-                request.Headers.TryAddWithoutValidation("Authorization", service);
+                request.Headers.TryAddWithoutValidation("Authorization", tokens[i]);
                 using var response = await http.SendAsync(request);
                 var saved = JsonSerializer.Deserialize(await response.Content.ReadAsByteArrayAsync(), MercaviaJsonContext.Default.PlayerBundleProxy)!;
                 var last = acknowledged.GetValueOrDefault(email);

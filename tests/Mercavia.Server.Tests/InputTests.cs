@@ -122,7 +122,7 @@ public sealed class InputTests(SharedServers servers) : IClassFixture<SharedServ
         var fresh = await server.GetJsonAsync("api/player/bundle?teste=&email=", service, MercaviaJsonContext.Default.PlayerBundleProxy);
         Assert.NotEqual(player.Id, fresh.Id);
         // An e-mail in another case finds the same player.
-        Assert.Equal(player.Id, (await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email.ToUpperInvariant())}", service, MercaviaJsonContext.Default.PlayerData)).Id);
+        Assert.Equal(player.Id, (await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email.ToUpperInvariant())}", player.Token, MercaviaJsonContext.Default.PlayerData)).Id);
     }
 
     /// <summary>The saved bundle with the members of <paramref name="change"/> put first (a reader keeps the last of a repeated name).</summary>

@@ -21,7 +21,7 @@ public sealed class RankingTests
         Assert.Equal(Enumerable.Range(1, 100), top.Select(r => r.RankingIndex));
         Assert.Equal(tied, top.Take(2).Select(r => r.Id));
         Assert.True(top.Zip(top.Skip(1)).All(p => p.First.Cash >= p.Second.Cash));
-        Assert.Equal((players[2].Email, players[2].Name, 1, 9_800f), (top[2].Email, top[2].Name, top[2].TierIndex, top[2].Cash));
+        Assert.Equal(("", players[2].Name, 1, 9_800f), (top[2].Email, top[2].Name, top[2].TierIndex, top[2].Cash));
 
         var last = players[^1];
         var withCaller = await RankingAsync(server, last, "ranking");

@@ -21,6 +21,7 @@ public sealed class RouteRuleTests
         [("GET", "/api/player/list")] = AccessRule.ServiceOrPlayerOfQueryEmail,
         [("GET", "/api/player/ranking/{email}")] = AccessRule.PlayerOfRouteEmail,
         [("GET", "/api/player/friendsranking/{email}")] = AccessRule.PlayerOfRouteEmail,
+        [("GET", "/api/player/visit/{playerId}")] = AccessRule.PlayerToken,
         [("PUT", "/api/player/{playerId}")] = AccessRule.PlayerOfRouteId,
         [("GET", "/api/playeritem/list")] = AccessRule.PlayerToken,
         [("POST", "/api/playeritem/")] = AccessRule.PlayerToken,
@@ -41,6 +42,7 @@ public sealed class RouteRuleTests
         [("POST", "/social/me/friends")] = AccessRule.SocialAccessToken,
         [("DELETE", "/social/me/friends/{id}")] = AccessRule.SocialAccessToken,
         [("POST", "/social/logout")] = AccessRule.SocialAccessToken,
+        [("GET", "/social/pictures/{id}")] = AccessRule.Open,
     };
 
     [Fact]

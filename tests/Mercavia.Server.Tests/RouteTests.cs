@@ -50,7 +50,7 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
         var service = await server.ServiceTokenAsync();
         var player = await server.NewPlayerAsync("Ana Souza");
 
-        var record = await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email)}", service, MercaviaJsonContext.Default.PlayerData);
+        var record = await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email)}", player.Token, MercaviaJsonContext.Default.PlayerData);
         Assert.Equal(("Ana Souza", player.Email), (record.Name, record.Email));
 
         // The game's flow for a new account: take the server's id into the local bundle and upload it.
@@ -66,7 +66,7 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
         local.SetPlayerId(player.Id);
         var answer = await server.UploadAsync(local, player.Token);
 
-        var saved = await server.SavedBundleAsync(player.Email, service);
+        var saved = await server.SavedBundleAsync(player.Email, player.Token);
         Assert.Equal(JsonSerializer.Serialize(answer, MercaviaJsonContext.Default.PlayerBundleProxy), JsonSerializer.Serialize(saved, MercaviaJsonContext.Default.PlayerBundleProxy));
         Assert.Equal((1234.5f, 77, local.LastAccessed), (saved.Cash, saved.VexaCoins, saved.LastAccessed));
         Assert.Equal(local.PlayerItems!.Select(i => (i.Id, i.TierItemId, i.IsUsing)), saved.PlayerItems!.Select(i => (i.Id, i.TierItemId, i.IsUsing)));
@@ -167,8 +167,8 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
 
     private static async Task AssertStoredAndLookedUpAsync(TestServer server, TestPlayer player, string service, PlayerBundlePayload sent, string when)
     {
-        var stored = await server.SavedBundleAsync(player.Email, service);
-        var looked = await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email)}", service, MercaviaJsonContext.Default.PlayerData);
+        var stored = await server.SavedBundleAsync(player.Email, player.Token);
+        var looked = await server.GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(player.Email)}", player.Token, MercaviaJsonContext.Default.PlayerData);
         var failures = new List<string>();
         foreach (var property in ScalarsOf(typeof(PlayerBundleProxy)))
         {
@@ -250,8 +250,8 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
         Assert.Equal("requested", await FriendAsync(server, ana, bia.Email));
         Assert.Empty(await FriendsAsync(server, ana));
         Assert.Equal("friends", await FriendAsync(server, bia, ana.Email));
-        Assert.Equal([bia.Email], await FriendsAsync(server, ana));
-        Assert.Equal([ana.Email], await FriendsAsync(server, bia));
+        Assert.Equal([bia.Name], await FriendsAsync(server, ana));
+        Assert.Equal([ana.Name], await FriendsAsync(server, bia));
 
         using (var logout = await server.SendAsync(HttpMethod.Post, "social/logout", null, bearer: bia.AccessToken))
             Assert.Equal(HttpStatusCode.NoContent, logout.StatusCode);
@@ -274,7 +274,7 @@ public sealed class RouteTests(SharedServers servers) : IClassFixture<SharedServ
     {
         using var response = await server.SendAsync(HttpMethod.Get, "social/me/friends", null, bearer: of.AccessToken);
         using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-        return body.RootElement.GetProperty("data").EnumerateArray().Select(f => f.GetProperty("email").GetString()!).ToList();
+        return body.RootElement.GetProperty("data").EnumerateArray().Select(f => f.GetProperty("name").GetString()!).ToList();
     }
 
     private static async Task<T> PostOkAsync<T>(TestServer server, string path, string token, string body, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)

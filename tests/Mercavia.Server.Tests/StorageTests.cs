@@ -73,21 +73,21 @@ public sealed class StorageTests
         // Readers that keep missing and refilling whatever is held in memory while the writes land.
         var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
         {
-            while (!stop.IsCancellationRequested) await server.SavedBundleAsync(player.Email, service);
+            while (!stop.IsCancellationRequested) await server.SavedBundleAsync(player.Email, player.Token);
         })).ToArray();
 
         for (var version = 1; version <= 60; version++)
         {
             bundle.VexaCoins = version;
             await server.UploadAsync(bundle, player.Token);
-            Assert.Equal(version, (await server.SavedBundleAsync(player.Email, service)).VexaCoins);
+            Assert.Equal(version, (await server.SavedBundleAsync(player.Email, player.Token)).VexaCoins);
             if (version % 3 == 0)
             {
                 // The scalar update rewrites the stored bundle inside the store.
                 using var put = await server.SendAsync(HttpMethod.Put, $"api/player/{player.Id}", player.Token,
                     $$"""{"VexaCoins":{{1000 + version}},"TierId":"{{bundle.TierId}}","Energy":1}""");
                 Assert.Equal(HttpStatusCode.OK, put.StatusCode);
-                Assert.Equal(1000 + version, (await server.SavedBundleAsync(player.Email, service)).VexaCoins);
+                Assert.Equal(1000 + version, (await server.SavedBundleAsync(player.Email, player.Token)).VexaCoins);
             }
         }
         await stop.CancelAsync();

@@ -136,7 +136,7 @@ public sealed class TestServer : IAsyncDisposable
             Assert.Equal(HttpStatusCode.Created, signUp.StatusCode);
         var accessToken = await AccessTokenAsync(email, password);
         var login = await LoginAsync(email, accessToken);
-        var player = await GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(email)}", await ServiceTokenAsync(), MercaviaJsonContext.Default.PlayerData);
+        var player = await GetJsonAsync($"api/player/list?teste=&email={Uri.EscapeDataString(email)}", login.Token, MercaviaJsonContext.Default.PlayerData);
         return new TestPlayer(email, name, accessToken, login.Token!, player.Id!);
     }
 

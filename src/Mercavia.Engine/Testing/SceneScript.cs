@@ -61,6 +61,7 @@ public static class SceneScript
                     Seconds = parts.Length > 5 ? F(parts[5]) : 0.3f,
                 },
                 "key" => new ScriptStep(ScriptStepKind.Key, n) { Key = ParseKey(parts, n) },
+                "type" => new ScriptStep(ScriptStepKind.Type, n) { Text = line.Trim()[4..].TrimStart() },
                 "wait" => new ScriptStep(ScriptStepKind.Wait, n) { Seconds = F(Arg(parts, 1, n)) },
                 "wait-scene" => NameAndTimeout(ScriptStepKind.WaitScene, parts, n),
                 "wait-window" => NameAndTimeout(ScriptStepKind.WaitWindow, parts, n),

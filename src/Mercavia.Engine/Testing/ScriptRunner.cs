@@ -111,6 +111,9 @@ public sealed class ScriptRunner : IEngineSystem
 
                 Input.FeedKeyUp(s.Key);
                 return true;
+            case ScriptStepKind.Type:
+                foreach (var c in s.Text) Input.FeedText(c);
+                return true;
             case ScriptStepKind.Wait:
                 return elapsed >= s.Seconds - 1e-6;
             case ScriptStepKind.WaitScene:

@@ -7,6 +7,9 @@ public enum ScriptStepKind
     Tap,
     Drag,
     Key,
+
+    /// <summary>Types the rest of the line into the focused text field.</summary>
+    Type,
     Wait,
     WaitScene,
     WaitLog,

@@ -202,17 +202,51 @@ public partial class GameDataManager
         }, e =>
         {
             ForgetStaleServiceToken(e, token);
+            ForgetStalePlayerToken(e, token);
             OnError(e, onError);
         }), token, email), onError);
     }
 
+    /// <summary>
+    /// Downloads the bundle of the player bundle's <c>Email</c> with the player's own api token (the service account
+    /// reads no player's save) and makes it the local player bundle.
+    /// </summary>
     public void UpdatePlayerBundle(Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError)
     {
-        DownloadPlayerBundle(proxy =>
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Fail(onError, new RequestError { Message = NoTokenMessage, Code = 0 }, NoTokenMessage);
+            return;
+        }
+        FetchPlayerBundle(proxy =>
         {
             GameData.PlayerBundle = new PlayerBundlePayload(proxy);
             onSuccess?.Invoke(proxy);
-        }, onError, _adminToken, GameData.PlayerBundle?.Email);
+        }, onError, token, GameData.PlayerBundle?.Email);
+    }
+
+    /// <summary>
+    /// Downloads another player's bundle for a visit, by that player's id, with the visitor's api token; its e-mail
+    /// arrives empty. A guest has no visits: the error says so.
+    /// </summary>
+    public void DownloadVisitedBundle(string? playerId, Action<PlayerBundleProxy>? onSuccess, Action<RequestError>? onError)
+    {
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Fail(onError, new RequestError { Message = NoTokenMessage, Code = 0 }, NoTokenMessage);
+            return;
+        }
+        Call(() => _playerApi.GetVisitedBundle(new(proxy =>
+        {
+            if (proxy is null || string.IsNullOrEmpty(proxy.Id))
+            {
+                Fail(onError, new RequestError { Message = Text(InvalidPlayerBundleText), Code = UnusableSuccessCode }, "Player Bundle visitado recusado: não tem Id.");
+                return;
+            }
+            onSuccess?.Invoke(proxy);
+        }, e => OnPlayerCallError(e, token, onError)), token, playerId), onError);
     }
 
     public void UploadPlayerBundle(Action<PlayerBundleProxy?>? onSuccess, Action<RequestError>? onError)
@@ -233,7 +267,7 @@ public partial class GameDataManager
         {
             Log.Info("Dados do Player Enviados");
             onSuccess?.Invoke(proxy);
-        }, e => OnError(e, onError)), token, bundle), onError);
+        }, e => OnPlayerCallError(e, token, onError)), token, bundle), onError);
     }
 
     public void UpdatePlayerData(Action? onSuccess)
@@ -249,11 +283,12 @@ public partial class GameDataManager
         {
             Log.Info("Dados do player enviados!");
             onSuccess?.Invoke();
-        }, e => OnError(e, null)), token, bundle.Id, bundle.GetPlayerData()), null);
+        }, e => OnPlayerCallError(e, token, null)), token, bundle.Id, bundle.GetPlayerData()), null);
     }
 
     /// <summary>
-    /// Looks the player up by e-mail with the service account: <paramref name="onExists"/> with the player, or
+    /// Asks with the service account whether a player has this e-mail: <paramref name="onExists"/> when one has (the
+    /// record it is given says only that: the service account reads no player's data), or
     /// <paramref name="onDoesntExists"/> when the backend has none (an empty answer, or an error with code 500 or 0).
     /// Other errors, a transport failure among them, are only logged: they say nothing about the player.
     /// </summary>
@@ -281,17 +316,16 @@ public partial class GameDataManager
         });
     }
 
-    public void GetPlayerByEmail(string? email, Action<PlayerData?>? onSuccess)
+    /// <summary>The logged-in player's own record, read with the player's api token; errors are logged (and passed to <paramref name="onError"/>).</summary>
+    public void GetPlayerByEmail(string? email, Action<PlayerData?>? onSuccess, Action<RequestError>? onError = null)
     {
-        WithAdminToken(logLogin: false, () =>
+        var token = GameData.ApiToken;
+        if (string.IsNullOrEmpty(token))
         {
-            var token = _adminToken;
-            Call(() => _playerApi.GetPlayer(new(player => onSuccess?.Invoke(player), e =>
-            {
-                ForgetStaleServiceToken(e, token);
-                OnError(e, null);
-            }), token, email), null);
-        });
+            Fail(onError, new RequestError { Message = NoTokenMessage, Code = 0 }, NoTokenMessage);
+            return;
+        }
+        Call(() => _playerApi.GetPlayer(new(player => onSuccess?.Invoke(player), e => OnPlayerCallError(e, token, onError)), token, email), onError);
     }
 
     public void GetRanking(string? email, RankingFilter filter, Action<List<RankingProxy>>? onSuccess, Action<RequestError>? onError)
@@ -302,7 +336,7 @@ public partial class GameDataManager
             Log.Error(RankingNeedsLoginMessage);
             return;
         }
-        var holder = new RequestResponse<List<RankingProxy>, RequestError>(list => onSuccess?.Invoke(list ?? []), e => OnError(e, onError));
+        var holder = new RequestResponse<List<RankingProxy>, RequestError>(list => onSuccess?.Invoke(list ?? []), e => OnPlayerCallError(e, token, onError));
         if (filter == RankingFilter.All) Call(() => _playerApi.GetGlobalRanking(holder, token, email), onError);
         else Call(() => _playerApi.GetFriendsRanking(holder, token, email), onError);
     }
@@ -421,6 +455,37 @@ public partial class GameDataManager
         if (error.IsSystemError || error.HttpErrorCode != 401 || string.IsNullOrEmpty(tokenUsed) || tokenUsed != _adminToken) return;
         _adminToken = string.Empty;
         Log.Warning("O token da conta de serviço foi recusado (401); o próximo pedido entra de novo.");
+    }
+
+    /// <summary>Runs when a call made with the player's api token was refused with 401 and the token was dropped: the
+    /// login's entry and reminder follow (set by the social login).</summary>
+    public static event Action? PlayerTokenDropped;
+
+    private void OnPlayerCallError(ErrorResponse<RequestError> error, string token, Action<RequestError>? onError)
+    {
+        ForgetStalePlayerToken(error, token);
+        OnError(error, onError);
+    }
+
+    /// <summary>
+    /// A 401 to a call made with the player's api token means the backend no longer takes it (it lapsed, or the
+    /// account signed out elsewhere): the player becomes a guest on the local save, which is saved at once, and is
+    /// offered the login again. The failing call is not repeated.
+    /// </summary>
+    private static void ForgetStalePlayerToken(ErrorResponse<RequestError> error, string? tokenUsed)
+    {
+        if (error.IsSystemError || error.HttpErrorCode != 401 || string.IsNullOrEmpty(tokenUsed) || tokenUsed != GameData.ApiToken) return;
+        GameData.ApiToken = null;
+        Log.Warning("O token do jogador foi recusado (401); o jogo segue como convidado até um novo login.");
+        singleton?.SaveDataLocallyAsync(null);
+        try
+        {
+            PlayerTokenDropped?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message);
+        }
     }
 
     /// <summary>A player text in the current language, its Portuguese default otherwise.</summary>

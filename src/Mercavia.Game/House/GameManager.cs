@@ -49,6 +49,9 @@ public class GameManager : Component
 
     public static void SetInteractivityWithFurniture(bool status) => GameEventChannels.furnitureinteractivity.Raise(status);
 
+    /// <summary>Lets the next apartment start offer the login reminder again in this run (the player's token was dropped).</summary>
+    public static void OfferLoginReminderAgain() => _hasCheckedFacebook = false;
+
     protected override void Awake() => singleton = this;
 
     protected override void Start()
@@ -242,7 +245,7 @@ public class GameManager : Component
         }
     }
 
-    /// <summary>The login reminder comes later; for now the check only decides whether it would be offered.</summary>
+    /// <summary>The login reminder, once a run, to a guest who is online (the reminder itself heeds "don't show again").</summary>
     private void FacebookCheck()
     {
         Log.Info("Facebook Check");

@@ -25,6 +25,10 @@ public interface IPlayerApi : IBaseApi
     [Get("friendsranking/{email}")]
     void GetFriendsRanking(RequestResponse<List<RankingProxy>, RequestError> request, [Header("Authorization")] string token, [Path("email")] string? email);
 
+    /// <summary>Another player's bundle for a visit, by id, with the visitor's own token; its e-mail arrives empty.</summary>
+    [Get("visit/{playerId}")]
+    void GetVisitedBundle(RequestResponse<PlayerBundleProxy, RequestError> request, [Header("Authorization")] string token, [Path("playerId")] string? playerId);
+
     [Put("{playerId}")]
     void UpdatePlayerData(RequestResponse<PlayerItemPayload, RequestError> request, [Header("Authorization")] string token, [Path("playerId")] string? playerId, [Body] PlayerData playerData);
 }

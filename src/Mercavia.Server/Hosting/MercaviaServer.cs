@@ -60,6 +60,8 @@ public static class MercaviaServer
         ArgumentNullException.ThrowIfNull(args);
         if (args.Length > 0 && args[0] == "hash-password")
             return HashPasswordCommand(args[1..], Console.In, Console.Out, Console.Error, Environment.GetEnvironmentVariable, Console.IsInputRedirected ? null : ReadHidden);
+        if (args.Length > 0 && args[0] == "create-test-accounts")
+            return await CreateTestAccountsCommand(args[1..], Console.Out, Console.Error);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -332,6 +334,77 @@ public static class MercaviaServer
         }
         output.WriteLine(PasswordHasher.Hash(password, iterations));
         return 0;
+    }
+
+    /// <summary>
+    /// "create-test-accounts [--count N] [--prefix NAME] [any server setting]": signs up N identity provider accounts
+    /// (NAME1@teste.mercavia.invalid, ...) in the store the settings name, each with a random password and one of the
+    /// drawn avatars, and prints "e-mail;password;name" per account for whoever tests with them. Nothing listens.
+    /// </summary>
+    internal static async Task<int> CreateTestAccountsCommand(string[] args, TextWriter output, TextWriter error)
+    {
+        var count = 2;
+        var prefix = "teste";
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--count" && i + 1 < args.Length)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count is < 1 or > 1000)
+                {
+                    error.WriteLine("--count must be a whole number from 1 to 1000.");
+                    return 1;
+                }
+            }
+            else if (args[i] == "--prefix" && i + 1 < args.Length)
+            {
+                prefix = args[++i];
+                if (prefix.Length is 0 or > 40 || !prefix.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_'))
+                {
+                    error.WriteLine("--prefix must be 1 to 40 letters, digits, '.', '-' or '_'.");
+                    return 1;
+                }
+            }
+            else rest.Add(args[i]);
+        }
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(MercaviaServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [.. rest],
+        });
+        RunningMercaviaServer server;
+        try
+        {
+            server = await BuildAsync(builder, ReadOptions(builder.Configuration), listen: false, CancellationToken.None);
+        }
+        catch (InvalidOperationException ex)
+        {
+            error.WriteLine($"No accounts created: {ex.Message}");
+            return 2;
+        }
+        await using var running = server;
+        var accounts = server.Services.GetRequiredService<SocialAccounts>();
+        var created = await CreateTestAccountsAsync(accounts, count, prefix, output, CancellationToken.None);
+        if (created < count) error.WriteLine($"{count - created} e-mail(s) already had an account and were left as they were.");
+        return 0;
+    }
+
+    /// <summary>Signs up the test accounts and prints each; an e-mail that already has an account is passed over.</summary>
+    internal static async Task<int> CreateTestAccountsAsync(SocialAccounts accounts, int count, string prefix, TextWriter output, CancellationToken cancellationToken)
+    {
+        var created = 0;
+        for (var n = 1; n <= count; n++)
+        {
+            var email = $"{prefix}{n}@teste.mercavia.invalid";
+            var name = $"Teste {n}";
+            var password = SecretToken.Create()[..20];
+            var account = await accounts.CreateAsync(email, name, password, null, 0, 0, cancellationToken, avatar: (n - 1) % Social.SocialPictures.AvatarCount);
+            if (account is null) continue;
+            created++;
+            output.WriteLine($"{email};{password};{name}");
+        }
+        return created;
     }
 
     private static string ReadHidden()

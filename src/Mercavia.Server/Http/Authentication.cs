@@ -89,13 +89,18 @@ internal sealed class AccessRule
         : await HasEmailAsync(http, caller, http.Request.RouteValues["email"] as string) ? null
         : ApiErrors.Denied());
 
-    /// <summary>The service token, or the token of the player the query names by e-mail (?email).</summary>
+    /// <summary>The service token (whose answer says only whether the player exists), or the token of the player the query names by e-mail (?email).</summary>
     public static AccessRule ServiceOrPlayerOfQueryEmail { get; } = new("service or player token of ?email", async (http, caller) =>
         caller.IsService || await HasEmailAsync(http, caller, QueryEmail(http)) ? null : ApiErrors.Denied());
 
-    /// <summary>Any token when the query names no e-mail; with one, the service token or that player's.</summary>
-    public static AccessRule AnyTokenOrPlayerOfQueryEmail { get; } = new("any token without ?email, else service or player token of ?email", async (http, caller) =>
-        caller.IsService || string.IsNullOrWhiteSpace(QueryEmail(http)) || await HasEmailAsync(http, caller, QueryEmail(http)) ? null : ApiErrors.Denied());
+    /// <summary>
+    /// Any token when the query names no e-mail (a new player's bundle); with one, only that player's token: the
+    /// service account reads no player's save.
+    /// </summary>
+    public static AccessRule AnyTokenOrPlayerOfQueryEmail { get; } = new("any token without ?email, else player token of ?email", async (http, caller) =>
+        string.IsNullOrWhiteSpace(QueryEmail(http)) ? null
+        : caller.IsService ? ApiErrors.Denied(ApiErrors.ServiceOnly)
+        : await HasEmailAsync(http, caller, QueryEmail(http)) ? null : ApiErrors.Denied());
 
     /// <summary>A short name of the rule, for logs and test messages.</summary>
     public string Name { get; }

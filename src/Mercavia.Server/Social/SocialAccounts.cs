@@ -22,9 +22,17 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
     public static string EmailKey(string email) => email.Trim().ToLowerInvariant();
 
     /// <summary>Creates an account; none when the e-mail already has one.</summary>
-    public Task<SocialAccount?> CreateAsync(string email, string name, string password, string? pictureUrl, int pictureWidth, int pictureHeight, CancellationToken cancellationToken)
+    /// <remarks>Without a picture address the account gets the provider's own picture of it (<paramref name="avatar"/>,
+    /// one of the drawn avatars, or its initials).</remarks>
+    public Task<SocialAccount?> CreateAsync(string email, string name, string password, string? pictureUrl, int pictureWidth, int pictureHeight, CancellationToken cancellationToken, int? avatar = null)
     {
-        var account = new SocialAccount(Guid.NewGuid().ToString("D"), email.Trim(), name.Trim(), pictureUrl, pictureWidth, pictureHeight);
+        var id = Guid.NewGuid().ToString("D");
+        if (string.IsNullOrEmpty(pictureUrl))
+        {
+            pictureUrl = SocialPictures.RelativeAddress(id, avatar);
+            pictureWidth = pictureHeight = SocialPictures.Side;
+        }
+        var account = new SocialAccount(id, email.Trim(), name.Trim(), pictureUrl, pictureWidth, pictureHeight);
         var hash = passwords.Hash(password);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return database.WriteAsync<SocialAccount?>(async (connection, transaction, ct) =>
@@ -106,6 +114,15 @@ internal sealed class SocialAccounts(Database database, TimeProvider clock, Serv
         await using var session = await database.ReadAsync(cancellationToken);
         var query = session.Command($"SELECT {AccountColumns} FROM social_accounts WHERE email_key = @k");
         query.With("@k", EmailKey(email));
+        await using var reader = await query.ExecuteReaderAsync(cancellationToken);
+        return await reader.ReadAsync(cancellationToken) ? ReadAccount(reader) : null;
+    }
+
+    public async Task<SocialAccount?> FindByIdAsync(string id, CancellationToken cancellationToken)
+    {
+        await using var session = await database.ReadAsync(cancellationToken);
+        var query = session.Command($"SELECT {AccountColumns} FROM social_accounts WHERE id = @id");
+        query.With("@id", id);
         await using var reader = await query.ExecuteReaderAsync(cancellationToken);
         return await reader.ReadAsync(cancellationToken) ? ReadAccount(reader) : null;
     }

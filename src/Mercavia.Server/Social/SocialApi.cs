@@ -27,6 +27,7 @@ internal static class SocialApi
         group.MapPost("/me/friends", AddFriend);
         group.MapDelete("/me/friends/{id}", RemoveFriend);
         group.MapPost("/logout", SignOut);
+        group.MapGet("/pictures/{id}", Picture).RequireAccess(AccessRule.Open);
     }
 
     internal static async Task<IResult> SignUp(HttpContext http, SocialAccounts accounts)
@@ -40,8 +41,9 @@ internal static class SocialApi
             return ApiErrors.BadRequest($"A senha precisa ter de {MinPasswordLength} a {MaxPasswordLength} caracteres.");
         if (!string.IsNullOrEmpty(request.PictureUrl) && !IsPictureUrl(request.PictureUrl)) return ApiErrors.BadRequest("O endereço da foto precisa ser http ou https.");
         if (request.PictureWidth is < 0 or > 10_000 || request.PictureHeight is < 0 or > 10_000) return ApiErrors.BadRequest("O tamanho da foto é inválido.");
+        if (request.Avatar is < 0 or >= SocialPictures.AvatarCount) return ApiErrors.BadRequest("Escolha um dos avatares oferecidos.");
 
-        var account = await accounts.CreateAsync(request.Email!, request.Name, request.Password, NullIfEmpty(request.PictureUrl), request.PictureWidth, request.PictureHeight, CancellationToken.None);
+        var account = await accounts.CreateAsync(request.Email!, request.Name, request.Password, NullIfEmpty(request.PictureUrl), request.PictureWidth, request.PictureHeight, CancellationToken.None, request.Avatar);
         if (account is null) return ApiErrors.Result(StatusCodes.Status409Conflict, "Já existe uma conta com este e-mail.");
         return new StatusJsonResult<AccountResponse>(StatusCodes.Status201Created,
             new AccountResponse { Id = account.Id, Email = account.Email, Name = account.Name }, SocialJsonContext.Default.AccountResponse);
@@ -71,7 +73,7 @@ internal static class SocialApi
     }
 
     /// <summary>The signed-in account's profile, with the fields named in "fields" (id and name by default).</summary>
-    internal static async Task<IResult> Me(HttpContext http, SocialAccounts accounts)
+    internal static async Task<IResult> Me(HttpContext http, SocialAccounts accounts, ServerSettings settings)
     {
         var account = await accounts.ForAccessTokenAsync(Authentication.BearerText(http.Request.Headers.Authorization), http.RequestAborted);
         if (account is null) return ApiErrors.Unauthenticated();
@@ -88,7 +90,7 @@ internal static class SocialApi
                 case "email": profile.Email = account.Email; break;
                 case "name": profile.Name = account.Name; break;
                 case "picture":
-                    profile.Picture = new ProfilePicture { Data = new PictureData { Url = account.PictureUrl ?? "", Width = account.PictureWidth, Height = account.PictureHeight } };
+                    profile.Picture = new ProfilePicture { Data = new PictureData { Url = SocialPictures.Absolute(account.PictureUrl, BaseAddress(http.Request, settings)), Width = account.PictureWidth, Height = account.PictureHeight } };
                     break;
                 default: return ApiErrors.BadRequest($"Campo desconhecido: {Truncate(field)}.");
             }
@@ -110,15 +112,18 @@ internal static class SocialApi
         return FriendListResult(await accounts.PendingRequestsAsync(account.Id, http.RequestAborted));
     }
 
-    /// <summary>Asks the account of an e-mail to be friends, or accepts its request.</summary>
+    /// <summary>Asks the account of an e-mail (or of an id the lists gave) to be friends, or accepts its request.</summary>
     internal static async Task<IResult> AddFriend(HttpContext http, SocialAccounts accounts)
     {
         var account = await accounts.ForAccessTokenAsync(Authentication.BearerText(http.Request.Headers.Authorization), http.RequestAborted);
         if (account is null) return ApiErrors.Unauthenticated();
         var body = await JsonBody.ReadAsync(http.Request, SocialJsonContext.Default.FriendRequest, JsonBody.SmallLimit);
         if (body.Error is not null) return body.Error;
-        if (!IsEmail(body.Value!.Email)) return ApiErrors.BadRequest("Informe um e-mail válido.");
-        var other = await accounts.FindByEmailAsync(body.Value.Email!, http.RequestAborted);
+        var byId = string.IsNullOrEmpty(body.Value!.Email) && Guid.TryParseExact(body.Value.Id, "D", out _);
+        if (!byId && !IsEmail(body.Value.Email)) return ApiErrors.BadRequest("Informe um e-mail válido.");
+        var other = byId
+            ? await accounts.FindByIdAsync(body.Value.Id!, http.RequestAborted)
+            : await accounts.FindByEmailAsync(body.Value.Email!, http.RequestAborted);
         if (other is null) return ApiErrors.Missing("Nenhuma conta tem este e-mail.");
         if (other.Id == account.Id) return ApiErrors.BadRequest("Não é possível adicionar a si mesmo.");
         var outcome = await accounts.AddFriendAsync(account.Id, other.Id, CancellationToken.None);
@@ -149,10 +154,29 @@ internal static class SocialApi
         return Results.NoContent();
     }
 
+    /// <summary>An account's picture as the provider draws it: a drawn avatar ("?avatar=N") or the name's initials.</summary>
+    internal static async Task<IResult> Picture(string id, HttpContext http, SocialAccounts accounts)
+    {
+        if (!Guid.TryParseExact(id, "D", out _)) return ApiErrors.Missing("Foto não encontrada.");
+        var account = await accounts.FindByIdAsync(id, http.RequestAborted);
+        if (account is null) return ApiErrors.Missing("Foto não encontrada.");
+        int? avatar = int.TryParse(http.Request.Query["avatar"].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : null;
+        http.Response.Headers.CacheControl = "public, max-age=86400";
+        return Results.Bytes(SocialPictures.Render(account.Id, account.Name, avatar), "image/png");
+    }
+
+    /// <summary>The address this server is reached at, ending in "/": what relative picture addresses are put under.</summary>
+    internal static string BaseAddress(HttpRequest request, ServerSettings settings)
+    {
+        var api = LoginApi.EndPoint(request, settings);
+        return api.EndsWith("api/", StringComparison.Ordinal) ? api[..^"api/".Length] : api;
+    }
+
     private static IResult FriendListResult(List<SocialFriend> friends) =>
         Json.Ok(new FriendList
         {
-            Data = friends.ConvertAll(f => new FriendEntry { Id = f.Id, Name = f.Name, Email = f.Email }),
+            // Another account's e-mail is never sent to a caller who is not that account: the entry keeps its member, empty.
+            Data = friends.ConvertAll(f => new FriendEntry { Id = f.Id, Name = f.Name, Email = "" }),
             Summary = new FriendSummary { TotalCount = friends.Count },
         }, SocialJsonContext.Default.FriendList);
 

@@ -10,6 +10,9 @@ internal sealed class SignUpRequest
     public string? PictureUrl { get; set; }
     public int PictureWidth { get; set; }
     public int PictureHeight { get; set; }
+
+    /// <summary>One of the provider's drawn avatars (0 to 3) as the account's picture; without it, the initials.</summary>
+    public int? Avatar { get; set; }
 }
 
 internal sealed class SignInRequest
@@ -60,6 +63,9 @@ internal sealed class PictureData
 internal sealed class FriendRequest
 {
     public string? Email { get; set; }
+
+    /// <summary>Instead of the e-mail, the account's id (as the lists give it): how a request is accepted.</summary>
+    public string? Id { get; set; }
 }
 
 internal sealed class FriendEntry

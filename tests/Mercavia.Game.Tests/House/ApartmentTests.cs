@@ -212,8 +212,9 @@ public sealed class ApartmentTests : IDisposable
         var modal = HouseFixture.Find<WorkstationModal>();
         Assert.True(modal.btnCustomize!.Interactable, "the workstation's editor is part of the game");
         var options = OptionsManager.singleton!;
-        Assert.False(options.btnFacebook!.Interactable);
-        Assert.False(options.btnRanking!.Interactable);
+        // The login and the ranking are part of the game now: their entries can be pressed.
+        Assert.True(options.btnFacebook!.Interactable);
+        Assert.True(options.btnRanking!.Interactable);
     }
 
     [Fact]

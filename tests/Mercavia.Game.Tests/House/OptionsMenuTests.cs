@@ -37,32 +37,34 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     [Fact]
-    public void Login_and_ranking_ignore_presses_and_leave_the_menu_open()
+    public void For_a_guest_ranking_warns_and_login_opens_the_sign_in_window()
     {
         var options = Open(storedMuted: false);
+        Assert.True(options.btnFacebook!.Interactable && options.btnRanking!.Interactable);
         int coins = PlayerInfoController.VexaCoins, energy = PlayerInfoController.Energy;
-        foreach (var entry in new[] { options.btnFacebook!, options.btnRanking! })
-        {
-            Assert.False(entry.Interactable, entry.Name + " can be pressed with nothing behind it");
-            Host.Tap(entry.TargetGraphic!.SceneObject.RectTransform.WorldRect.Center);
-            Host.Advance(0.5f);
-            Assert.True(options.IsOpen, entry.Name + " closed the menu");
-            Assert.True(OverlayManager.IsDarkBackgroundDisplayed, entry.Name + " took the menu's dimming away");
-            Assert.Equal(CharacterBehaviourType.Blocked, CharacterController.singleton!.CurrentBehaviour);
-        }
+        Host.Device.InternetReachable = true;
 
-        // Their handlers, reached some other way, keep the menu as it is too.
-        options.FacebookButton();
-        options.RankingButton();
-        Host.Advance(0.5f);
-        Assert.True(options.IsOpen);
-        Assert.Equal((coins, energy), (PlayerInfoController.VexaCoins, PlayerInfoController.Energy));
-
-        // The menu still closes by itself and frees the avatar.
-        Host.Advance(options.timeToClose);
+        // The ranking needs a login: a guest gets the warning with its login button, and the menu closes.
+        Host.Tap(options.btnRanking.TargetGraphic!.SceneObject.RectTransform.WorldRect.Center);
+        Assert.True(Host.RunUntil(() => Mercavia.Social.FacebookWarningMessage.singleton!.IsShown, 5f), "the guest's ranking warning did not show");
         Assert.False(options.IsOpen);
-        Assert.False(OverlayManager.IsDarkBackgroundDisplayed);
-        Assert.Equal(CharacterBehaviourType.None, CharacterController.singleton!.CurrentBehaviour);
+        Assert.False(Mercavia.Social.RankingModal.singleton!.IsShown);
+        ModalsManager.CloseCurrentModal();
+        Host.Advance(1f);
+
+        // The login entry opens the login's waiting window with the sign-in window over it.
+        Host.Tap(options.menuButton!.SceneObject);
+        Host.Advance(1f);
+        Host.Tap(options.btnFacebook.TargetGraphic!.SceneObject.RectTransform.WorldRect.Center);
+        Assert.True(Host.RunUntil(() => ModalsManager.CurrentModal is Mercavia.Social.SignInWindow { IsShown: true }, 5f), "the sign-in window did not open");
+        Assert.True(ModalsManager.IsOpen(Mercavia.Social.FacebookConnectionModal.WindowObjectName));
+        Assert.Equal(CharacterBehaviourType.Blocked, CharacterController.singleton!.CurrentBehaviour);
+
+        // Escape cancels: the windows go and the avatar is free again, nothing spent.
+        Host.PressKey(Key.Escape);
+        Assert.True(Host.RunUntil(() => ModalsManager.CurrentModal is null && CharacterController.singleton!.CurrentBehaviour == CharacterBehaviourType.None, 5f), "the cancelled login did not end");
+        Assert.Equal((coins, energy), (PlayerInfoController.VexaCoins, PlayerInfoController.Energy));
+        Assert.True(string.IsNullOrEmpty(Mercavia.Data.GameDataManager.GameData.ApiToken));
     }
 
     [Theory]

@@ -38,11 +38,17 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
 
     public static string SceneName(int tierIndex) => TierAssets.Cities[tierIndex].SceneName;
 
+    /// <summary>Another player's bundle while that player's apartment is built for a visit; none for the player's own.</summary>
+    internal static Mercavia.Contracts.PlayerBundlePayload? VisitedPlayer { get; set; }
+
+    /// <summary>Whose apartment is built: the visited player's, else the player's own.</summary>
+    private static Mercavia.Contracts.PlayerBundlePayload? ShownPlayer => VisitedPlayer ?? Data.GameDataManager.GameData.PlayerBundle;
+
     /// <summary>The sprite of the piece of a kind the player uses in this apartment (colour 1 of the city's first
     /// model when the player uses none we know).</summary>
     public string FurnitureSprite(string kind, Mercavia.Contracts.ItemTypeId type, out FurnitureModel model)
     {
-        var used = Data.GameDataManager.GameData.PlayerBundle?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id
+        var used = ShownPlayer?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id
             && Data.GameDataManager.GameData.GameBundle?.GetItemById(id)?.ItemTypeId == type);
         var found = used?.TierItemId is { } itemId ? ItemArt.Furniture(itemId) : null;
         model = found is not null && found.Kind == kind ? found : FurnitureModels.All.First(m => m.Kind == kind && m.City == _city);
@@ -98,6 +104,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
         AvatarEditorBuilder.BuildForApartment(layer);
+        SocialWindowsBuilder.BuildForApartment(layer);
         tierBar.tierModal = tierModal;
         tierBar.advanceTierModal = advance;
         _ = hud;
@@ -398,7 +405,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     {
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = room.parkingPoint!.Position;
-        var info = PlayerLook(Data.GameDataManager.GameData.PlayerBundle);
+        var info = PlayerLook(ShownPlayer);
         var hidden = new Color(0f, 0f, 0f, 0f);
         info.skinVisual.material?.SetColor(hidden);
         info.clothVisual.material?.SetColor(hidden);
@@ -418,7 +425,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
     /// bed; it shows the pet in use.</summary>
     private static PetBehaviour BuildPetPlace(PetBehaviour place)
     {
-        var used = Data.GameDataManager.GameData.PlayerBundle?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Pet(id) is not null);
+        var used = ShownPlayer?.PlayerItems?.Find(i => i.IsUsing && i.TierItemId is { } id && ItemArt.Pet(id) is not null);
         string? kind = used?.TierItemId is { } itemId ? ItemArt.Pet(itemId) : null;
         string colour = used?.ColorId is "1" or "2" or "3" ? used.ColorId : "1";
         var bed = place.GetComponent<SpriteRenderer>()!;
