@@ -128,10 +128,10 @@ public static class TradingWindowsBuilder
         return input;
     }
 
-    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => BuildEndTrade<EndTradeModal>(layer, review);
+    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => BuildEndTrade<EndTradeModal>(layer, review, JournalWindowBuilder.Build(layer));
 
     /// <summary>The end-of-session window as <typeparamref name="T"/> (a variant that changes where its buttons go).</summary>
-    public static T BuildEndTrade<T>(SceneObject layer, ReviewTradePanel review)
+    public static T BuildEndTrade<T>(SceneObject layer, ReviewTradePanel review, Mercavia.Journal.JournalModal? journal = null)
         where T : EndTradeModal, new()
     {
         var modal = UiKit.Window<T>(layer, "EndTradeModal", new Vector2(1100, 720), "Fim do Pregão", string.Empty, closable: false, header: "blue");
@@ -193,6 +193,14 @@ public static class TradingWindowsBuilder
         modal.btnReview = reviewButton;
         modal.btnPlayAgain = again;
         modal.btnContinue = home;
+        if (journal is not null)
+        {
+            var diary = UiKit.Button(content, "JournalButton", Mercavia.Journal.JournalTexts.Button.text, Mercavia.Journal.JournalTexts.Button.key, ButtonStyle.Confirm, new Vector2(300, 96), modal.Journal);
+            diary.RectTransform.Place(UiKit.Top, new Vector2(0, 310), new Vector2(300, 96), UiKit.Top);
+            modal.btnJournal = diary;
+            modal.journalModal = journal;
+        }
+
         return modal;
     }
 
