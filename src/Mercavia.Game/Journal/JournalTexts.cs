@@ -83,6 +83,9 @@ public static class JournalTexts
     public static readonly LocalizedText AdviceRatio = new("Seu stop gain é menor que o stop loss: cada acerto paga menos do que cada erro custa. Tente um ganho possível pelo menos igual ao risco.", "risk_advice_ratio");
     public static readonly LocalizedText AdviceRisk = new("Com esses contratos e esse stop loss, você arrisca mais de um décimo do seu dinheiro numa só operação. Diminua os contratos ou o stop loss.", "risk_advice_cash");
 
+    public static readonly LocalizedText ReviewMistake = new("Erro: {0}.", "review_mistake");
+    public static readonly LocalizedText ReviewPattern = new("Padrão: {0}.", "review_pattern");
+
     public static readonly LocalizedText GotIt = new("Entendi", "got_it");
 
     /// <summary>A text of the language table (or its Portuguese default) with its values filled in.</summary>

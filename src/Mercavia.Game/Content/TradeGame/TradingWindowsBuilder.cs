@@ -75,6 +75,23 @@ public static class TradingWindowsBuilder
         modal.warning = UiKit.Group(warningObj, 0f, blocks: false);
         modal.txtWarning = warningText;
 
+        // Beside the window, above the bull: what the chosen contracts and stops put at stake.
+        var riskCard = UiKit.Place(UiKit.Node(modal.mainPanelTransform, "RiskCard"), UiKit.TopLeft, new Vector2(-740, 24), new Vector2(680, 250), UiKit.TopLeft);
+        UiKit.Panel(riskCard.Transform, "Body");
+        Label RiskLine(string name, float y, float size)
+        {
+            var l = UiKit.Text(riskCard.Transform, name, string.Empty, size, Palette.Ink, TextAlign.Left, ArtFontNames.Bold);
+            l.RectTransform.Place(UiKit.TopLeft, new Vector2(36, y), new Vector2(610, 60), UiKit.TopLeft);
+            l.AutoSize = true;
+            return l;
+        }
+
+        modal.txtRisk = RiskLine("Risk", 28, 38);
+        modal.txtReward = RiskLine("Reward", 98, 38);
+        modal.txtRatio = RiskLine("Ratio", 168, 38);
+        modal.riskColor = Palette.Ink;
+        modal.warningColor = Palette.Loss;
+
         var exit = UiKit.Button(content, "ExitButton", "Sair", "exit", ButtonStyle.Danger, new Vector2(340, 110), modal.Exit);
         exit.RectTransform.Place(UiKit.BottomLeft, new Vector2(90, 0), new Vector2(340, 110), UiKit.BottomLeft);
         var begin = UiKit.Button(content, "BeginButton", "Começar", "begin_trade", ButtonStyle.Play, new Vector2(340, 110), modal.Begin);

@@ -115,15 +115,32 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
             {
                 isReviewing = true;
                 if (cameraBehaviour is not null) cameraBehaviour.reviewing = true;
+                MarkReview(true);
             },
             () =>
             {
                 isReviewing = false;
+                MarkReview(false);
                 if (chartGrid is not null) chartGrid.FocusCandle = null;
                 if (cameraBehaviour is not null) cameraBehaviour.reviewing = false;
                 if (_currentCandle is not null) cameraBehaviour?.Move(_currentCandle, 0.5f, true);
                 endTradeModal?.ShowModalWithoutAnimation();
             });
+    }
+
+    /// <summary>In the review, the journal's mistakes and the candle patterns are marked under their candles and
+    /// explained in the card of a tapped candle.</summary>
+    private void MarkReview(bool on)
+    {
+        var session = JournalSession;
+        if (reviewTradePanel is not null) reviewTradePanel.candleNotes = on && session is not null ? i => Mercavia.Journal.JournalReview.Notes(session, i) : null;
+        var marks = on && session is not null ? Mercavia.Journal.JournalReview.Marks(session) : null;
+        for (int i = 0; i < _candlesList.Count; i++)
+        {
+            if (_candlesList[i].reviewMark is not { } mark) continue;
+            if (marks is not null && marks.TryGetValue(i, out var m)) mark.Show(m.Text, m.Mistake);
+            else mark.Hide();
+        }
     }
 
     public void ShowBeginTradeModal() => beginTradeModal?.ShowModal();
