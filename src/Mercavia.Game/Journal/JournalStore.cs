@@ -69,6 +69,8 @@ public static class JournalStore
 
     private static TradeJournal Load(string path)
     {
+        // A write still under way (this process's own) lands first.
+        DataManager.FlushAsync().Wait(TimeSpan.FromSeconds(10));
         KeepAsideIfUnreadable(path);
         KeepAsideIfUnreadable(path + DataManager.BackupExtension);
         if (!DataManager.HasSave(FileName, FileType.Json)) return new TradeJournal();
