@@ -151,6 +151,7 @@ public static class MercaviaServer
         builder.Services.AddSingleton<ApiTokens>();
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton<JournalStore>();
         builder.Services.AddSingleton<LoginFailures>();
         builder.Services.AddSingleton<Passwords>();
         builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
@@ -214,6 +215,7 @@ public static class MercaviaServer
         app.MapPlayerActivityApi();
         app.MapPlayerAcademyApi();
         app.MapPlayerTutorialApi();
+        app.MapJournalApi();
         app.MapSocialApi();
         try
         {
