@@ -20,9 +20,6 @@ public static class JournalStore
     private static TradeJournal? _journal;
     private static string? _loadedFrom;
 
-    /// <summary>Runs after a session was added, on the main thread (the upload for a logged-in player).</summary>
-    public static event Action<TradeJournal, JournalSession>? SessionRecorded;
-
     public static string FilePath => DataManager.PathOf(FileName, FileType.Json);
 
     /// <summary>The journal, read from its file the first time it is asked for in this data folder.</summary>
@@ -44,7 +41,7 @@ public static class JournalStore
         }
     }
 
-    /// <summary>Adds a session and writes the journal. The task completes once the file holds it (or a later state),
+    /// <summary>Adds a session, writes the journal and, for a logged-in player, sends it to the backend. The task completes once the file holds it (or a later state),
     /// or once the write failed, which is logged and never thrown.</summary>
     public static Task<SaveResult> Record(JournalSession session)
     {
@@ -53,7 +50,7 @@ public static class JournalStore
         journal.Sessions.Add(session);
         var written = DataManager.SaveDataAsync(journal, FileName, FileType.Json);
         Log.Info($"Diário: pregão {journal.Sessions.Count} registrado ({session.Trades.Count} operações).");
-        SessionRecorded?.Invoke(journal, session);
+        JournalUpload.Send(journal);
         return written;
     }
 
