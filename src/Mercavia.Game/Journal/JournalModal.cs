@@ -87,11 +87,19 @@ public class JournalModal : BaseModal
             s.Losses == 0 ? "—" : TradeMath.FormatCash((float)s.AverageLoss),
             s.ProfitFactor switch { null => "—", double.PositiveInfinity => "∞", var f => f.Value.ToString("0.00", CultureInfo.InvariantCulture) },
             s.LargestDrawdown > 0 ? "-$" + s.LargestDrawdown.ToString("N2", TradeMath.Culture) : "$0.00",
-            s.ExpectancyR is { } r ? (r >= 0 ? "+" : string.Empty) + r.ToString("0.00", CultureInfo.InvariantCulture) + "R" : "—",
+            s.ExpectancyR is { } r ? FormatR(r) : "—",
             s.LongestWinRun.ToString(CultureInfo.InvariantCulture),
             s.LongestLossRun.ToString(CultureInfo.InvariantCulture),
             TradeMath.FormatCash((float)s.Total),
         ];
+    }
+
+    /// <summary>An expectancy in R with two decimals and its sign: "+0.19R", "-1.00R", "0.00R".</summary>
+    public static string FormatR(double r)
+    {
+        double rounded = Math.Round(r, 2, MidpointRounding.AwayFromZero);
+        string text = Math.Abs(rounded).ToString("0.00", CultureInfo.InvariantCulture) + "R";
+        return rounded > 0 ? "+" + text : rounded < 0 ? "-" + text : text;
     }
 
     /// <summary>"Stop loss largo demais: 2×" per mistake of the last ten sessions, the most frequent first.</summary>

@@ -103,6 +103,24 @@ public sealed class JournalSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_journal_opens_from_the_end_window_and_closing_it_leaves_the_review_working()
+    {
+        Open();
+        Behaviour.GameOver();
+        var end = Behaviour.endTradeModal!;
+        Assert.True(_host.RunUntil(() => end.btnJournal!.Interactable, 8f), "the journal button never became active");
+        end.Journal();
+        var journal = end.journalModal!;
+        Assert.True(_host.RunUntil(() => Mercavia.UI.ModalsManager.CurrentModal == journal, 3f));
+        Assert.Single(journal.Shown!.Sessions);
+        Mercavia.UI.ModalsManager.CloseModal(journal);
+        Assert.True(_host.RunUntil(() => Mercavia.UI.ModalsManager.CurrentModal == end, 3f));
+        _host.Advance(1f);
+        end.Review();
+        Assert.True(_host.RunUntil(() => Behaviour.reviewTradePanel!.IsOpened, 3f), "the review did not open after the journal closed");
+    }
+
+    [Fact]
     public void The_guided_first_session_is_not_judged()
     {
         _host.LoadScene("TradingTutorial");

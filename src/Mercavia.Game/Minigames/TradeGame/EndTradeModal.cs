@@ -135,6 +135,11 @@ public class EndTradeModal : BaseModal
         CanClose = false;
     }
 
+    /// <summary>Shown again when a window opened above it (the journal) closes: the window stack reopens it without
+    /// its actions, and its close must still lead to the review.</summary>
+    public override void Open(bool hasAnimation, Action? onOpenAction, Action? onCloseAction)
+        => base.Open(hasAnimation, onOpenAction ?? OpenModalAction, onCloseAction ?? CloseModalAction);
+
     /// <summary>The "Diário" page above this window; closing it comes back here.</summary>
     public void Journal() => journalModal?.Show(Mercavia.Journal.JournalStore.Journal);
 
