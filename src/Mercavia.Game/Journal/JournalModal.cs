@@ -133,7 +133,7 @@ public class JournalModal : BaseModal
         for (int i = 1; i < points.Count; i++)
         {
             Vector2 a = points[i - 1], b = points[i], d = b - a;
-            var seg = Add(bar(curveArea, "Segment" + i.ToString(CultureInfo.InvariantCulture), curve[i] >= curve[i - 1] ? gainColor : lossColor));
+            var seg = Add(bar(curveArea, "Segment" + i.ToString(CultureInfo.InvariantCulture), curve[i] > curve[i - 1] ? gainColor : curve[i] < curve[i - 1] ? lossColor : axisColor));
             seg.RectTransform.Place(TopLeft, a, new Vector2(d.Length(), 5), new Vector2(0, 0.5f));
             seg.Transform.LocalRotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         }
