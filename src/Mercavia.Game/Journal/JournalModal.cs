@@ -70,6 +70,13 @@ public class JournalModal : BaseModal
 
         foreach (var o in _drawn) SceneObject.Destroy(o);
         _drawn.Clear();
+        foreach (var l in new[] { txtCurveHigh, txtCurveLow, txtDistributionLow, txtDistributionHigh })
+        {
+            if (l is not null) l.Text = string.Empty;
+        }
+
+        // An empty journal says so where the curve would be, and draws nothing.
+        if (empty) return;
         DrawCurve(JournalStatistics.EquityCurve(sessions));
         DrawDistribution([.. sessions.SelectMany(static s => s.Trades).Select(static t => (double)t.Result)]);
     }

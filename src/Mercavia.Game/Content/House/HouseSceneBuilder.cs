@@ -687,8 +687,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         modal.btnAcademy.RectTransform.Place(UiKit.Bottom, new Vector2(-200, 0), new Vector2(360, 88), UiKit.Bottom);
         modal.btnCustomize = UiKit.Button(content, "Customize", "Personalizar", "customize", ButtonStyle.Confirm, new Vector2(360, 88), modal.CustomizeWorkstation);
         modal.btnCustomize.RectTransform.Place(UiKit.Bottom, new Vector2(200, 0), new Vector2(360, 88), UiKit.Bottom);
-        modal.btnJournal = UiKit.Button(content, "Journal", "Diário", "journal_button", ButtonStyle.Confirm, new Vector2(300, 80), modal.Journal);
-        modal.btnJournal.RectTransform.Place(UiKit.Top, new Vector2(0, 326), new Vector2(300, 80), UiKit.Top);
+        // In the gap between the cards and the buttons below them.
+        modal.btnJournal = UiKit.Button(content, "Journal", "Diário", "journal_button", ButtonStyle.Confirm, new Vector2(260, 58), modal.Journal);
+        modal.btnJournal.RectTransform.Place(UiKit.Top, new Vector2(0, 316), new Vector2(260, 58), UiKit.Top);
         return modal;
     }
 
