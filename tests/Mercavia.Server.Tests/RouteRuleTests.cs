@@ -34,6 +34,8 @@ public sealed class RouteRuleTests
         [("GET", "/api/playertutorial/list")] = AccessRule.PlayerToken,
         [("POST", "/api/playertutorial/")] = AccessRule.PlayerToken,
         [("PUT", "/api/playertutorial/{playerTutorialId}")] = AccessRule.PlayerToken,
+        [("GET", "/api/journal/")] = AccessRule.PlayerToken,
+        [("PUT", "/api/journal/")] = AccessRule.PlayerToken,
         [("POST", "/social/accounts")] = AccessRule.Open,
         [("POST", "/social/oauth/access_token")] = AccessRule.Open,
         [("GET", "/social/me")] = AccessRule.SocialAccessToken,

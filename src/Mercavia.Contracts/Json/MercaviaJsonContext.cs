@@ -44,4 +44,5 @@ namespace Mercavia.Contracts.Json;
 [JsonSerializable(typeof(List<TutorialPayload>))]
 [JsonSerializable(typeof(List<UserProxy>))]
 [JsonSerializable(typeof(List<PlayerData>))]
+[JsonSerializable(typeof(TradeJournal))]
 public sealed partial class MercaviaJsonContext : JsonSerializerContext;

@@ -30,6 +30,7 @@ public sealed class DeveloperApis
             [typeof(IPlayerAcademy)] = new ConcreteIPlayerAcademy(provider, serialization),
             [typeof(IPlayerTutorial)] = new ConcreteIPlayerTutorial(provider, serialization),
             [typeof(ITierApi)] = new ConcreteITierApi(provider, serialization),
+            [typeof(IJournalApi)] = new ConcreteIJournalApi(provider, serialization),
         };
     }
 

@@ -82,6 +82,12 @@ public static class DeveloperOperations
 
         Op<ITierApi, List<TierProxy>>(nameof(ITierApi.GetTiers), "GET tier/list", [Token],
             (api, h, a) => api.GetTiers(h, S(a[0]))),
+
+        Op<IJournalApi, TradeJournal>(nameof(IJournalApi.GetJournal), "GET journal/", [Token],
+            (api, h, a) => api.GetJournal(h, S(a[0]))),
+        Op<IJournalApi, TradeJournal>(nameof(IJournalApi.SendJournal), "PUT journal/",
+            [Token, DeveloperArgument.Body("journal", _ => Mercavia.Journal.JournalStore.Journal)],
+            (api, h, a) => api.SendJournal(h, S(a[0]), (TradeJournal)a[1]!)),
     ];
 
     /// <summary>The row of an interface method, by its name ("IPlayerApi.GetBundle").</summary>

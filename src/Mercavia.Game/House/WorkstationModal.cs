@@ -20,6 +20,10 @@ public class WorkstationModal : BaseModal
     public Button? btnAcademy;
     public Button? btnCustomize;
 
+    /// <summary>The trade journal's page and its button; none in a scene without it.</summary>
+    public Button? btnJournal;
+    public Mercavia.Journal.JournalModal? journalModal;
+
     /// <summary>The academy window; none in a scene without it (the tutorial apartment).</summary>
     public Mercavia.Academy.AcademyModal? academyModal;
 
@@ -45,6 +49,7 @@ public class WorkstationModal : BaseModal
         if (btnTraining is not null) btnTraining.Interactable = HasTrainingGames();
         if (btnAcademy is not null) btnAcademy.Interactable = academyModal is not null;
         if (btnCustomize is not null) btnCustomize.Interactable = workstationCustomizable is not null;
+        if (btnJournal is not null) btnJournal.Interactable = journalModal is not null;
     }
 
     /// <summary>Whether the rotation has a playable training game whose scenes (the game and its tutorial) are scenes of the game.</summary>
@@ -115,6 +120,12 @@ public class WorkstationModal : BaseModal
         EnableGraphicRaycaster(false);
         academyModal.Setup();
         ModalsManager.OpenModal(academyModal, null, true, null, null, true);
+    }
+
+    public void Journal()
+    {
+        if (journalModal is null) return;
+        journalModal.Show(Mercavia.Journal.JournalStore.Journal);
     }
 
     public void CustomizeWorkstation()

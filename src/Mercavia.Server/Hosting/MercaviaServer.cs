@@ -153,6 +153,7 @@ public static class MercaviaServer
         builder.Services.AddSingleton<ApiTokens>();
         builder.Services.AddSingleton<SocialAccounts>();
         builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton<JournalStore>();
         builder.Services.AddSingleton<LoginFailures>();
         builder.Services.AddSingleton<Passwords>();
         builder.Services.AddSingleton(_ => new RequestLimiter(settings.ConcurrentRequests, settings.QueuedRequests));
@@ -216,6 +217,7 @@ public static class MercaviaServer
         app.MapPlayerActivityApi();
         app.MapPlayerAcademyApi();
         app.MapPlayerTutorialApi();
+        app.MapJournalApi();
         app.MapSocialApi();
         try
         {

@@ -91,7 +91,9 @@ public sealed class BeginTradeSetupTests : IDisposable
         Modal.PressKey('5');
         _host.Advance(1f);
         Assert.False(Modal.StopStepShown);
-        Assert.Equal(contracts, Bull.CurrentText);
+
+        // A stop loss of $32.55 risks more than a tenth of the $100 Cash: the bull's risk advice follows the hint.
+        Assert.Equal(Mercavia.Journal.JournalTexts.AdviceRisk.text, Bull.CurrentText);
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         LiftableHud(overlay, hudManager, options, camera);
         var workstationModal = BuildWorkstationModal(layer);
         workstationModal.academyModal = AcademyWindowBuilder.Build(layer);
+        workstationModal.journalModal = JournalWindowBuilder.Build(layer);
         var tierModal = BuildTierMessages(layer, tierBar);
         var advance = BuildAdvanceModal(layer);
         ItemWindowsBuilder.BuildItemUnlockedModal(layer);
@@ -693,6 +694,9 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         modal.btnAcademy.RectTransform.Place(UiKit.Bottom, new Vector2(-200, 0), new Vector2(360, 88), UiKit.Bottom);
         modal.btnCustomize = UiKit.Button(content, "Customize", "Personalizar", "customize", ButtonStyle.Confirm, new Vector2(360, 88), modal.CustomizeWorkstation);
         modal.btnCustomize.RectTransform.Place(UiKit.Bottom, new Vector2(200, 0), new Vector2(360, 88), UiKit.Bottom);
+        // In the gap between the cards and the buttons below them.
+        modal.btnJournal = UiKit.Button(content, "Journal", "Diário", "journal_button", ButtonStyle.Confirm, new Vector2(260, 58), modal.Journal);
+        modal.btnJournal.RectTransform.Place(UiKit.Top, new Vector2(0, 316), new Vector2(260, 58), UiKit.Top);
         return modal;
     }
 

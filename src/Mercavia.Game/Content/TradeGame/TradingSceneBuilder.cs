@@ -304,6 +304,14 @@ public class TradingSceneBuilder : ISceneBuilder
         }
 
         review.txtNoTrades = Line("NoTrades", 32, 176, 700, 24, Palette.InkSoft, ArtFontNames.Regular);
+
+        // Beside the card: the candle's mistakes and patterns, one explanation a line.
+        var notes = UiKit.Place(UiKit.Node(node.Transform, "Notes"), UiKit.TopLeft, new Vector2(CandleCard.Width + 16, 0), new Vector2(1920 - 48 - CandleCard.Width - 16, CandleCard.Height), UiKit.TopLeft);
+        UiKit.Panel(notes.Transform, "Panel");
+        var notesText = UiKit.Text(notes.Transform, "Text", string.Empty, 24, Palette.Ink, TextAlign.TopLeft, ArtFontNames.SemiBold);
+        notesText.RectTransform.Stretch(28, 22, 28, 22);
+        review.notesPanel = notes;
+        review.txtNotes = notesText;
         review.gainColor = Palette.GainOutline;
         review.lossColor = Palette.Loss;
         review.evenColor = Palette.InkSoft;
@@ -390,6 +398,25 @@ public class TradingSceneBuilder : ISceneBuilder
         status.badge = badge;
         label.SetActive(false);
         candle.candleStatus = status;
+
+        var markObj = UiKit.Canvas("ReviewMark", 3, null);
+        markObj.Transform.SetParent(obj.Transform);
+        markObj.Layer = ChartSpace.CandleLayer;
+        var markCanvas = markObj.GetComponent<Canvas>()!;
+        markCanvas.Mode = CanvasMode.World;
+        markCanvas.SortOrder = 3;
+        markObj.RectTransform.SizeDelta = new Vector2(52, 40);
+        var markBadge = UiKit.Image(markObj.Transform, "Badge", GameSprites.Get("trade/tag"), Palette.Loss, ImageType.Sliced);
+        markBadge.RectTransform.Stretch();
+        var markText = UiKit.Text(markObj.Transform, "Text", string.Empty, 24, Color.White, TextAlign.Center, ArtFontNames.Bold);
+        markText.RectTransform.Stretch();
+        var mark = markObj.AddComponent<Mercavia.Journal.ReviewMark>();
+        mark.txtMark = markText;
+        mark.badge = markBadge;
+        mark.mistakeColor = Palette.Loss;
+        mark.patternColor = Palette.Confirm;
+        markObj.SetActive(false);
+        candle.reviewMark = mark;
         return candle;
     }
 

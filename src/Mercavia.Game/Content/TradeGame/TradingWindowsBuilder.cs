@@ -75,6 +75,23 @@ public static class TradingWindowsBuilder
         modal.warning = UiKit.Group(warningObj, 0f, blocks: false);
         modal.txtWarning = warningText;
 
+        // Beside the window, above the bull: what the chosen contracts and stops put at stake.
+        var riskCard = UiKit.Place(UiKit.Node(modal.mainPanelTransform, "RiskCard"), UiKit.TopLeft, new Vector2(-740, 24), new Vector2(680, 250), UiKit.TopLeft);
+        UiKit.Panel(riskCard.Transform, "Body");
+        Label RiskLine(string name, float y, float size)
+        {
+            var l = UiKit.Text(riskCard.Transform, name, string.Empty, size, Palette.Ink, TextAlign.Left, ArtFontNames.Bold);
+            l.RectTransform.Place(UiKit.TopLeft, new Vector2(36, y), new Vector2(610, 60), UiKit.TopLeft);
+            l.AutoSize = true;
+            return l;
+        }
+
+        modal.txtRisk = RiskLine("Risk", 28, 38);
+        modal.txtReward = RiskLine("Reward", 98, 38);
+        modal.txtRatio = RiskLine("Ratio", 168, 38);
+        modal.riskColor = Palette.Ink;
+        modal.warningColor = Palette.Loss;
+
         var exit = UiKit.Button(content, "ExitButton", "Sair", "exit", ButtonStyle.Danger, new Vector2(340, 110), modal.Exit);
         exit.RectTransform.Place(UiKit.BottomLeft, new Vector2(90, 0), new Vector2(340, 110), UiKit.BottomLeft);
         var begin = UiKit.Button(content, "BeginButton", "Começar", "begin_trade", ButtonStyle.Play, new Vector2(340, 110), modal.Begin);
@@ -128,10 +145,10 @@ public static class TradingWindowsBuilder
         return input;
     }
 
-    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => BuildEndTrade<EndTradeModal>(layer, review);
+    public static EndTradeModal BuildEndTrade(SceneObject layer, ReviewTradePanel review) => BuildEndTrade<EndTradeModal>(layer, review, JournalWindowBuilder.Build(layer));
 
     /// <summary>The end-of-session window as <typeparamref name="T"/> (a variant that changes where its buttons go).</summary>
-    public static T BuildEndTrade<T>(SceneObject layer, ReviewTradePanel review)
+    public static T BuildEndTrade<T>(SceneObject layer, ReviewTradePanel review, Mercavia.Journal.JournalModal? journal = null)
         where T : EndTradeModal, new()
     {
         var modal = UiKit.Window<T>(layer, "EndTradeModal", new Vector2(1100, 720), "Fim do Pregão", string.Empty, closable: false, header: "blue");
@@ -193,6 +210,14 @@ public static class TradingWindowsBuilder
         modal.btnReview = reviewButton;
         modal.btnPlayAgain = again;
         modal.btnContinue = home;
+        if (journal is not null)
+        {
+            var diary = UiKit.Button(content, "JournalButton", Mercavia.Journal.JournalTexts.Button.text, Mercavia.Journal.JournalTexts.Button.key, ButtonStyle.Confirm, new Vector2(300, 96), modal.Journal);
+            diary.RectTransform.Place(UiKit.Top, new Vector2(0, 310), new Vector2(300, 96), UiKit.Top);
+            modal.btnJournal = diary;
+            modal.journalModal = journal;
+        }
+
         return modal;
     }
 

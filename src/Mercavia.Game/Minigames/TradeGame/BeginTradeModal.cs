@@ -36,6 +36,13 @@ public class BeginTradeModal : BaseModal
     public StopValueInput? stopGain;
     public StopValueInput? stopLoss;
 
+    /// <summary>The risk and reward of the chosen contracts and stops: money at risk, possible gain, their ratio.</summary>
+    public Label? txtRisk;
+    public Label? txtReward;
+    public Label? txtRatio;
+    public Color riskColor = Color.Black;
+    public Color warningColor = Color.Black;
+
     /// <summary>Says which field the on-screen keypad types into.</summary>
     public Label? txtKeypadTarget;
     public AlphaGroup? warning;
@@ -48,6 +55,11 @@ public class BeginTradeModal : BaseModal
     public Action? closeModalAction;
 
     private readonly List<ContractUI> _contracts = [];
+    private readonly List<Mercavia.Journal.SetupVoice> _said = [];
+    private Mercavia.Journal.RiskAdvice _adviceSaid;
+    private Mercavia.Journal.RiskReward _shownRisk = new(-1, -1, null, Mercavia.Journal.RiskAdvice.None);
+    private bool _voicesStarted;
+    private bool _waitingForButton;
     private Routine? _warningRoutine;
     private bool _energyOwed;
 
@@ -104,8 +116,122 @@ public class BeginTradeModal : BaseModal
     {
         if (StopStepShown || !StopStepPending) return;
         StopStepShown = true;
+        _said.Add(Mercavia.Journal.SetupVoice.StopLesson);
         Log.Info($"Setup: the bull explains the stops and recommends {BankingLikeInputField.Format(RecommendedStopValue)}.");
-        BullMessage.ShowMessage(new LocalizedText(StopStepMessage(), string.Empty), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left);
+        Say(new LocalizedText(StopStepMessage(), string.Empty));
+    }
+
+    /// <summary>The mistake whose lesson the bull gives at this setup (none when there is none to give).</summary>
+    public Mercavia.Journal.MistakeKind? LessonDue { get; private set; }
+
+    /// <summary>The settings key that remembers the journal session whose mistake was last taught, so that a lesson
+    /// is given once per session however often the setup opens.</summary>
+    public const string LessonSessionKey = "JournalLessonSession";
+
+    /// <summary>What the bull says at this setup, in order, that it has not said yet.</summary>
+    public List<Mercavia.Journal.SetupVoice> PendingVoices()
+    {
+        var pending = new List<Mercavia.Journal.SetupVoice>();
+        if (!_said.Contains(Mercavia.Journal.SetupVoice.Contracts)) pending.Add(Mercavia.Journal.SetupVoice.Contracts);
+        if (!StopStepShown && StopStepPending) pending.Add(Mercavia.Journal.SetupVoice.StopLesson);
+        if (LessonDue is not null && !_said.Contains(Mercavia.Journal.SetupVoice.MistakeLesson)) pending.Add(Mercavia.Journal.SetupVoice.MistakeLesson);
+        var advice = CurrentRisk().Advice;
+        if (advice != Mercavia.Journal.RiskAdvice.None && advice != _adviceSaid) pending.Add(Mercavia.Journal.SetupVoice.RiskAdvice);
+        return pending;
+    }
+
+    /// <summary>The next thing the bull has to say; with more to come, its button brings the next one.</summary>
+    public void SayNext()
+    {
+        _voicesStarted = true;
+        _waitingForButton = false;
+        var pending = PendingVoices();
+        if (pending.Count == 0)
+        {
+            BullMessage.HideMessage();
+            return;
+        }
+
+        var voice = pending[0];
+        switch (voice)
+        {
+            case Mercavia.Journal.SetupVoice.Contracts:
+                _said.Add(voice);
+                Say(ContractMessage(isFixedContracts));
+                break;
+            case Mercavia.Journal.SetupVoice.StopLesson:
+                ShowStopStep();
+                break;
+            case Mercavia.Journal.SetupVoice.MistakeLesson:
+                _said.Add(voice);
+                var kind = LessonDue!.Value;
+                if (Mercavia.Journal.JournalStore.Journal.Sessions is { Count: > 0 } sessions) Settings.SetString(LessonSessionKey, sessions[^1].Id ?? string.Empty);
+                Log.Info($"Setup: the bull brings up the mistake {kind}.");
+                Say(Mercavia.Journal.JournalTexts.MistakeLesson(kind), alwaysButton: true);
+                break;
+            default:
+                var advice = CurrentRisk().Advice;
+                _adviceSaid = advice;
+                Log.Info($"Setup: the bull advises on the risk ({advice}).");
+                Say(advice == Mercavia.Journal.RiskAdvice.TooMuchOfTheCash ? Mercavia.Journal.JournalTexts.AdviceRisk : Mercavia.Journal.JournalTexts.AdviceRatio);
+                break;
+        }
+    }
+
+    // One voice: with more to say, a button that brings the next; the last one stands alone.
+    private void Say(LocalizedText text, bool alwaysButton = false)
+    {
+        if (alwaysButton || PendingVoices().Count > 0)
+        {
+            _waitingForButton = true;
+            BullMessage.ShowConfirmationMessage(text, new LocalizedText("Entendi", "got_it"), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, buttonAction: SayNext);
+        }
+        else
+        {
+            BullMessage.ShowMessage(text, xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left);
+        }
+    }
+
+    /// <summary>The risk and reward of what the window now holds.</summary>
+    public Mercavia.Journal.RiskReward CurrentRisk()
+        => Mercavia.Journal.RiskReward.Of(contractValue, stopGain?.Value ?? 0, stopLoss?.Value ?? 0, GameDataManager.GameData.GameBundle?.ContractMultiplier ?? 1, GameDataManager.GameData.PlayerBundle?.Cash ?? 0);
+
+    // The risk panel follows the choices; a choice that calls for advice brings it once the bull has said the rest.
+    protected override void Update()
+    {
+        var risk = CurrentRisk();
+        if (risk != _shownRisk)
+        {
+            _shownRisk = risk;
+            ShowRisk(risk);
+        }
+
+        if (_voicesStarted && !_waitingForButton && openModalAction is null && risk.Advice != Mercavia.Journal.RiskAdvice.None && risk.Advice != _adviceSaid && PendingVoices().Count == 1) SayNext();
+    }
+
+    private void ShowRisk(Mercavia.Journal.RiskReward risk)
+    {
+        if (txtRisk is not null)
+        {
+            txtRisk.Text = Mercavia.Journal.JournalTexts.Get(Mercavia.Journal.JournalTexts.Risk, BankingLikeInputField.Format(risk.Risk));
+            txtRisk.Color = risk.Advice == Mercavia.Journal.RiskAdvice.TooMuchOfTheCash ? warningColor : riskColor;
+        }
+
+        if (txtReward is not null) txtReward.Text = Mercavia.Journal.JournalTexts.Get(Mercavia.Journal.JournalTexts.Reward, BankingLikeInputField.Format(risk.Reward));
+        if (txtRatio is not null)
+        {
+            txtRatio.Text = Mercavia.Journal.JournalTexts.Get(Mercavia.Journal.JournalTexts.Ratio, risk.Ratio is { } r ? r.ToString("0.00", TradeMath.Culture) : "—");
+            txtRatio.Color = risk.Advice == Mercavia.Journal.RiskAdvice.RatioBelowOne ? warningColor : riskColor;
+        }
+    }
+
+    /// <summary>The mistake to teach at this setup: the journal's most frequent recent one, unless the last session's
+    /// lesson was given already.</summary>
+    private static Mercavia.Journal.MistakeKind? FindLessonDue()
+    {
+        var sessions = Mercavia.Journal.JournalStore.Journal.Sessions;
+        if (sessions.Count == 0 || Settings.GetString(LessonSessionKey, string.Empty) == (sessions[^1].Id ?? string.Empty)) return null;
+        return Mercavia.Journal.MistakeRules.LessonDue(sessions);
     }
 
     /// <summary>A key of the on-screen keypad: a digit, or '\b' to take the last digit back.</summary>
@@ -130,6 +256,10 @@ public class BeginTradeModal : BaseModal
         stopGain?.ShowMinimum(minStopValue);
         stopLoss?.ShowMinimum(minStopValue);
         StopStepShown = false;
+        _said.Clear();
+        _adviceSaid = Mercavia.Journal.RiskAdvice.None;
+        _voicesStarted = false;
+        LessonDue = FindLessonDue();
         ShowKeypadTarget();
         StartRoutine(SetupContracts(game));
         closeModalAction = () => tradingGame?.BeginGame(contractValue, stopGain?.Value ?? 0, stopLoss?.Value ?? 0);
@@ -158,6 +288,7 @@ public class BeginTradeModal : BaseModal
         }
 
         SettleEnergy();
+        _voicesStarted = false;
         BullMessage.HideMessage();
         EnableGraphicRaycaster(false);
         Settings.SetFloat(StopGainKey, (float)gain);
@@ -172,6 +303,7 @@ public class BeginTradeModal : BaseModal
     {
         EnableGraphicRaycaster(false);
         SoundManager.ClickSound();
+        _voicesStarted = false;
         BullMessage.HideMessage();
         SettleEnergy();
         RefundEnergy();
@@ -312,21 +444,10 @@ public class BeginTradeModal : BaseModal
             contractValue = first.ContractsAmount;
         }
 
-        bool fixedAmount = isFixedContracts;
         openModalAction = () =>
         {
             if (StopStepShown) return;
-
-            // A player who never confirmed stops hears about them next: the hint's button (or a touch on the
-            // stops) brings that step.
-            if (StopStepPending)
-            {
-                BullMessage.ShowConfirmationMessage(ContractMessage(fixedAmount), new LocalizedText("Entendi", "got_it"), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, buttonAction: ShowStopStep);
-            }
-            else
-            {
-                BullMessage.ShowMessage(ContractMessage(fixedAmount), xPosition: HintBullX, textAlignment: TextAlign.Left, direction: BullMessageDirection.Left, onShowAction: null);
-            }
+            SayNext();
         };
     }
 }

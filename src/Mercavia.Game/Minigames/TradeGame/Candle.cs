@@ -22,6 +22,9 @@ public class Candle : Component
     public SpriteRenderer? topWick;
     public SpriteRenderer? bottomWick;
     public CandleStatus? candleStatus;
+
+    /// <summary>The review's mark under the candle (a mistake or a pattern).</summary>
+    public Mercavia.Journal.ReviewMark? reviewMark;
     public BoxCollider2D? hitBox;
     public float minSpaceBetweenValues = 1f;
     public float openingValue;
@@ -157,6 +160,11 @@ public class Candle : Component
         if (candleStatus is not null)
         {
             candleStatus.Transform.LocalPosition = new Vector2(0, ChartSpace.WorldY(maxValue) - centre - StatusLift);
+        }
+
+        if (reviewMark is not null)
+        {
+            reviewMark.Transform.LocalPosition = new Vector2(0, ChartSpace.WorldY(minValue) - centre + StatusLift);
         }
     }
 

@@ -23,6 +23,10 @@ public class EndTradeModal : BaseModal
     public Button? btnReview;
     public Button? btnContinue;
     public Button? btnPlayAgain;
+
+    /// <summary>Opens the trade journal; none where the session is not judged (the guided first session).</summary>
+    public Button? btnJournal;
+    public Mercavia.Journal.JournalModal? journalModal;
     public AlphaGroup? cgProfits;
     public AlphaGroup? cashArrows;
 
@@ -82,6 +86,7 @@ public class EndTradeModal : BaseModal
         if (btnPlayAgain is not null) btnPlayAgain.Interactable = energy - cost >= 0;
         if (btnReview is not null) btnReview.Interactable = false;
         if (btnContinue is not null) btnContinue.Interactable = false;
+        if (btnJournal is not null) btnJournal.Interactable = false;
         openModalAction = () => _animation = StartRoutine(Transfer());
         closeModalAction = () => TradingMinigameBehaviour.singleton?.ReviewTrade();
     }
@@ -129,6 +134,14 @@ public class EndTradeModal : BaseModal
         ModalsManager.CloseModal(this);
         CanClose = false;
     }
+
+    /// <summary>Shown again when a window opened above it (the journal) closes: the window stack reopens it without
+    /// its actions, and its close must still lead to the review.</summary>
+    public override void Open(bool hasAnimation, Action? onOpenAction, Action? onCloseAction)
+        => base.Open(hasAnimation, onOpenAction ?? OpenModalAction, onCloseAction ?? CloseModalAction);
+
+    /// <summary>The "Diário" page above this window; closing it comes back here.</summary>
+    public void Journal() => journalModal?.Show(Mercavia.Journal.JournalStore.Journal);
 
     public virtual void BackHome()
     {
@@ -214,6 +227,7 @@ public class EndTradeModal : BaseModal
         yield return Wait.Seconds(0.5f);
         if (btnReview is not null) btnReview.Interactable = true;
         if (btnContinue is not null) btnContinue.Interactable = true;
+        if (btnJournal is not null) btnJournal.Interactable = journalModal is not null;
         _isAnimationRunning = false;
         _animation = null;
     }

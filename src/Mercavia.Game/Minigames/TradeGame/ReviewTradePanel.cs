@@ -29,6 +29,11 @@ public class ReviewTradePanel : Component
     public List<Label> tradeLines = [];
     public List<Label> tradeResults = [];
     public Label? txtNoTrades;
+
+    /// <summary>The candle's mistakes and patterns beside the card, and where they come from (none: no notes).</summary>
+    public SceneObject? notesPanel;
+    public Label? txtNotes;
+    public Func<int, IReadOnlyList<string>>? candleNotes;
     public Color gainColor = new(0.086f, 0.502f, 0.239f);
     public Color lossColor = new(0.937f, 0.267f, 0.267f);
     public Color evenColor = new(0.42f, 0.447f, 0.502f);
@@ -116,6 +121,10 @@ public class ReviewTradePanel : Component
             txtNoTrades.Text = Text("review_no_trades", "Nenhuma operação neste candle.");
             txtNoTrades.SceneObject.SetActive(row == 0);
         }
+
+        var notes = candleNotes?.Invoke(candleIndex) ?? [];
+        if (txtNotes is not null) txtNotes.Text = string.Join('\n', notes);
+        notesPanel?.SetActive(notes.Count > 0);
 
         if (candleCard is not null)
         {

@@ -39,6 +39,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
     private readonly List<Candle> _candlesList = [];
     private readonly List<TradeRecord> _trades = [];
+    private readonly List<Mercavia.Contracts.JournalCloseReason> _closeReasons = [];
     private int _positionCandle = -1;
     private bool _pressing;
     private bool _dragging;
@@ -53,6 +54,10 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
 
     /// <summary>The session's closed positions, in the order they closed.</summary>
     public IReadOnlyList<TradeRecord> Trades => _trades;
+
+    /// <summary>The journal's record of this session once it has ended (none for the guided first session, which is
+    /// not judged).</summary>
+    public Mercavia.Contracts.JournalSession? JournalSession { get; private set; }
 
     /// <summary>How far (canvas pixels) from a candle's middle a review tap still picks it: half the candles' spacing.</summary>
     public const float ReviewTapReach = 28f;
@@ -110,15 +115,32 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
             {
                 isReviewing = true;
                 if (cameraBehaviour is not null) cameraBehaviour.reviewing = true;
+                MarkReview(true);
             },
             () =>
             {
                 isReviewing = false;
+                MarkReview(false);
                 if (chartGrid is not null) chartGrid.FocusCandle = null;
                 if (cameraBehaviour is not null) cameraBehaviour.reviewing = false;
                 if (_currentCandle is not null) cameraBehaviour?.Move(_currentCandle, 0.5f, true);
                 endTradeModal?.ShowModalWithoutAnimation();
             });
+    }
+
+    /// <summary>In the review, the journal's mistakes and the candle patterns are marked under their candles and
+    /// explained in the card of a tapped candle.</summary>
+    private void MarkReview(bool on)
+    {
+        var session = JournalSession;
+        if (reviewTradePanel is not null) reviewTradePanel.candleNotes = on && session is not null ? i => Mercavia.Journal.JournalReview.Notes(session, i) : null;
+        var marks = on && session is not null ? Mercavia.Journal.JournalReview.Marks(session) : null;
+        for (int i = 0; i < _candlesList.Count; i++)
+        {
+            if (_candlesList[i].reviewMark is not { } mark) continue;
+            if (marks is not null && marks.TryGetValue(i, out var m)) mark.Show(m.Text, m.Mistake);
+            else mark.Hide();
+        }
     }
 
     public void ShowBeginTradeModal() => beginTradeModal?.ShowModal();
@@ -251,6 +273,7 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
             _ => _currentCandle?.closingValue ?? entry,
         };
         int last = _candlesList.Count - 1;
+        _closeReasons.Add(Mercavia.Journal.SessionJournal.ReasonOf(stopType, IsClosingAtTheEnd));
         _trades.Add(new TradeRecord(tradeStatus, contracts, TradeMath.Round2(entry), TradeMath.Round2(exit), (float)TradeMath.Round2(TradeMath.Round2(newCash) - cash), stopType, _positionCandle < 0 ? last : _positionCandle, last));
         _positionCandle = -1;
     }
@@ -265,7 +288,18 @@ public class TradingMinigameBehaviour : TradingBehaviourBase
         IsClosingAtTheEnd = true;
         base.GameOver();
         IsClosingAtTheEnd = false;
+        RecordJournal();
         endTradeModal?.ShowModalWithAnimation(new TradingInfo(cash, 0.7f));
+    }
+
+    // The session goes into the trade journal before its end window opens; the guided first session is not judged.
+    private void RecordJournal()
+    {
+        if (_minigameController is null or HouseTutorial.TradingMinigameControllerTutorial) return;
+        var candles = new List<TradeCandleValues>(_candlesList.Count);
+        foreach (var c in _candlesList) candles.Add(c.Values);
+        JournalSession = Mercavia.Journal.SessionJournal.Build(Settings.name, contracts, stopGain?.Distance ?? 0, stopLoss?.Distance ?? 0, _contractMultiplier, cash, candles, _trades, _closeReasons);
+        _ = Mercavia.Journal.JournalStore.Record(JournalSession);
     }
 
     /// <summary>Set while the game over closes an open position, so the closing action is taken even if the newest
