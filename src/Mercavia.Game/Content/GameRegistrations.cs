@@ -23,6 +23,7 @@ public static class GameRegistrations
         new PatienceRegistration(),
         new DeveloperToolsRegistration(),
         new AcademyRegistration(),
+        new PreferencesRegistration(),
     ];
 
     /// <summary>Adds every declared scene to a catalogue; each builder draws its declared art before its own work.</summary>
