@@ -94,4 +94,31 @@ public sealed class ColorBlindChartTests : IDisposable
         Assert.Equal((SKColor)Palette.Loss, (SKColor)ChartPalette.Body(CandleColor.Red, Palette.Navy));
         Assert.Equal("candle/green_background", ChartPalette.Sprite("candle/green_background"));
     }
+
+    [Fact]
+    public void Every_text_naming_a_candle_colour_has_its_second_version_in_every_table_used_only_in_the_colour_blind_mode()
+    {
+        var usual = Minigame.CandleAnalyze.Level1.GameManagerTutorial.StepMessages[0];
+        PlayerPreferences.ColorBlindCharts = false;
+        Assert.Equal(usual, ChartPalette.Text(usual));
+        PlayerPreferences.ColorBlindCharts = true;
+        Assert.Equal("minigame_1_bull_msg_3_cb", ChartPalette.Text(usual).key);
+        var unrelated = Minigame.CandleAnalyze.Level1.GameManagerTutorial.StepMessages[^1];
+        Assert.Equal(unrelated, ChartPalette.Text(unrelated));
+
+        string folder = Path.Combine(AppContext.BaseDirectory, "assets", "Languages");
+        foreach (string table in new[] { "pt-br", "Portuguese", "en", "English" })
+        {
+            var texts = global::Localization.LocalizationManager.ParseDictionary(File.ReadAllText(Path.Combine(folder, table + ".csv")))!;
+            foreach (var (key, portuguese) in ChartPalette.ColorBlindDefaults)
+            {
+                Assert.True(texts.TryGetValue(key + ChartPalette.ColorBlindSuffix, out var text), $"{table} lacks {key}{ChartPalette.ColorBlindSuffix}");
+                Assert.NotEqual(texts[key], text);
+                if (table is "pt-br" or "Portuguese")
+                {
+                    Assert.Equal(portuguese, text);
+                }
+            }
+        }
+    }
 }

@@ -38,10 +38,22 @@ public static class ChartPalette
     /// <summary>The name of a candle picture in the colours in use ("candle/green_wick" or its colour-blind twin).</summary>
     public static string Sprite(string name) => ColorBlind ? name.Replace("candle/", "candle/cb_", StringComparison.Ordinal) : name;
 
-    /// <summary>The text of a key that names a candle colour: in the colour-blind mode its second version, the key
-    /// followed by <see cref="ColorBlindSuffix"/>.</summary>
-    public static Localization.LocalizedText Text(Localization.LocalizedText usual, string colorBlindDefault)
-        => ColorBlind ? new Localization.LocalizedText(colorBlindDefault, usual.key + ColorBlindSuffix) : usual;
-
+    /// <summary>A text's second version for the colour-blind mode has the text's key followed by this.</summary>
     public const string ColorBlindSuffix = "_cb";
+
+    /// <summary>The texts that name a candle colour, by key, with the Portuguese default of their second version.</summary>
+    public static IReadOnlyDictionary<string, string> ColorBlindDefaults { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["loading_tip_1"] = "Um candle azul e vazado fecha acima do preço de abertura; um laranja e cheio, abaixo.",
+        ["minigame_1_bull_msg_3"] = "Para candles azuis e vazados deslize o dedo para cima!",
+        ["minigame_1_bull_msg_4"] = "Para candles laranja e cheios deslize o dedo para baixo!",
+        ["minigame_1_bull_msg_5"] = "Novamente para candles azuis e vazados deslize o dedo para cima!",
+        ["minigame_1_bull_msg_6"] = "Novamente para candles laranja e cheios deslize o dedo para baixo!",
+    };
+
+    /// <summary>The text to show: in the colour-blind mode, a text that names a candle colour becomes its second version.</summary>
+    public static Localization.LocalizedText Text(Localization.LocalizedText usual)
+        => ColorBlind && usual.key is not null && ColorBlindDefaults.TryGetValue(usual.key, out var other)
+            ? new Localization.LocalizedText(other, usual.key + ColorBlindSuffix)
+            : usual;
 }
