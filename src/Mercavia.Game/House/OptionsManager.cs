@@ -165,6 +165,7 @@ public class OptionsManager : Component, IBackKeyMenu
         CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
         OverlayManager.HighlightHudElement(HudElement.Options);
         SetButtonLook(closeButtonNormal, closeButtonPressed);
+        if (animator is not null) animator.Speed = Mercavia.UI.Preferences.ReducedMotion.TweenSpeed;
         animator?.SetBool(IsOpened, true);
         StopRoutine(_autoClose);
         _autoClose = StartRoutine(AutoClose());
@@ -186,6 +187,7 @@ public class OptionsManager : Component, IBackKeyMenu
 
         _isOpened = false;
         ModalsManager.NoteChange();
+        if (animator is not null) animator.Speed = Mercavia.UI.Preferences.ReducedMotion.TweenSpeed;
         animator?.SetBool(IsOpened, false);
         _disableDarkBG = disableBG;
         StopRoutine(_autoClose);

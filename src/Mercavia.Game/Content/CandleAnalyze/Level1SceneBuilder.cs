@@ -63,6 +63,9 @@ public class Level1SceneBuilder : ISceneBuilder
         var swipeArea = BuildSwipeArea(parts);
         var score = BuildScore(parts);
         var overlay = BuildOverlay();
+        overlay.swipeAreaTint = UiKit.Image(swipeArea, "SteadyTint", GameSprites.Get("trade/tag"), Color.Clear, ImageType.Sliced);
+        overlay.swipeAreaTint.RectTransform.Stretch();
+        overlay.swipeAreaTint.Enabled = false;
         var music = new SceneObject("SoundManagerTutorial").AddComponent<SoundManagerTutorial>();
         var detector = new SceneObject("SwipeDetector").AddComponent<SwipeDetector>();
 

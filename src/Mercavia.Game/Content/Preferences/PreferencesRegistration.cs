@@ -11,4 +11,6 @@ public sealed class PreferencesRegistration : SceneRegistration
         SettingsModal.Build = SettingsWindowBuilder.Build;
         OptionsManager.OpenSettings = () => SettingsModal.OpenInActiveScene();
     }
+
+    public override void RegisterArt(Art.ArtCatalog catalog) => Art.PreferencesArt.Register(catalog);
 }
