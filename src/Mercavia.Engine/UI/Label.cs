@@ -241,7 +241,7 @@ public class Label : Graphic
     {
         float scaled = _fontSize * _textScale;
         if (ReferenceEquals(_layoutText, _text) && _layoutWidth == width && _layoutSize == scaled
-            && ReferenceEquals(_layoutFont, EffectiveFont) && (!_autoSize || _layoutHeightLimit == height))
+            && ReferenceEquals(_layoutFont, EffectiveFont) && ((!_autoSize && _textScale <= 1f) || _layoutHeightLimit == height))
         {
             return;
         }
@@ -258,6 +258,15 @@ public class Label : Graphic
             while (size > MinFontSize && (_lines.Count * LineHeight(size) > height + 0.5f || PreferredWidthRaw() > width + 0.5f))
             {
                 size = MathF.Max(MinFontSize, size - 1f);
+                LayoutAt(size, width);
+            }
+        }
+        else if (scaled > _fontSize)
+        {
+            // A larger text size grows a label as far as its box holds the text, and never below the label's own size.
+            while (size > _fontSize && (_lines.Count * LineHeight(size) > height + 0.5f || PreferredWidthRaw() > width + 0.5f))
+            {
+                size = MathF.Max(_fontSize, size - 1f);
                 LayoutAt(size, width);
             }
         }
