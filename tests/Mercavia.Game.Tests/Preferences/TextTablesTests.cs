@@ -58,6 +58,26 @@ public sealed partial class TextTablesTests : IDisposable
             }
         }
 
+        // Texts kept in static fields and lists (the target-typed ones the search above cannot tell from other pairs).
+        foreach (var type in typeof(SettingsModal).Assembly.GetTypes())
+        {
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                if (type.ContainsGenericParameters || field.IsLiteral)
+                {
+                    continue;
+                }
+
+                var texts = field.FieldType == typeof(LocalizedText) ? [(LocalizedText)field.GetValue(null)!]
+                    : typeof(IEnumerable<LocalizedText>).IsAssignableFrom(field.FieldType) ? (field.GetValue(null) as IEnumerable<LocalizedText> ?? [])
+                    : Enumerable.Empty<LocalizedText>();
+                foreach (var text in texts.Where(t => !string.IsNullOrEmpty(t.key)))
+                {
+                    used.TryAdd(text.key, type.Name + "." + field.Name);
+                }
+            }
+        }
+
         Assert.True(used.Count > 150, $"only {used.Count} keys found: the search no longer reads the code");
         var tables = new[] { "pt-br", "Portuguese", "en", "English" }.ToDictionary(t => t, Table);
         var missing = new List<string>();
