@@ -30,7 +30,8 @@ public class KeyboardFocus : Component
     private SceneObject? _pieceCanvas;
     private FollowWorldPoint? _pieceRing;
 
-    public static KeyboardFocus? Current => _instance is { IsDestroyed: false } i ? i : null;
+    public static KeyboardFocus? Current
+        => _instance is { IsDestroyed: false } i && GameEngine.IsRunning && ReferenceEquals(i.SceneObject.Scene, GameEngine.Current.Persistent) ? i : null;
 
     /// <summary>The control the focus is on, if any.</summary>
     public Selectable? Focused => _focused is { IsDestroyed: false } f ? f : null;
@@ -91,7 +92,16 @@ public class KeyboardFocus : Component
             return top.SceneObject;
         }
 
-        return OptionsManager.singleton is { IsDestroyed: false, IsOpen: true } menu && menu.InCurrentScenes() ? menu.SceneObject : null;
+        if (OptionsManager.singleton is { IsDestroyed: false, IsOpen: true } menu && menu.InCurrentScenes())
+        {
+            return menu.SceneObject;
+        }
+
+        // The bull's balloon with its button showing counts as a window of one button.
+        return global::HouseTutorial.BullMessage.isOpened && global::HouseTutorial.BullMessage.singleton is { IsDestroyed: false } bull
+            && bull.btnConfirmationButton is { IsDestroyed: false } ok && ok.SceneObject.ActiveInHierarchy && ok.IsInteractable()
+            ? ok.SceneObject
+            : null;
     }
 
     private static bool ApartmentIsFree()
@@ -109,6 +119,13 @@ public class KeyboardFocus : Component
         {
             var pa = a.RectTransform.WorldRect.Center;
             var pb = b.RectTransform.WorldRect.Center;
+            // A window's close "X" comes last: Tab starts on what the window is for.
+            int close = IsClose(a).CompareTo(IsClose(b));
+            if (close != 0)
+            {
+                return close;
+            }
+
             int row = MathF.Round(pa.Y / 24f).CompareTo(MathF.Round(pb.Y / 24f));
             return row != 0 ? row : pa.X.CompareTo(pb.X);
         });
@@ -145,6 +162,8 @@ public class KeyboardFocus : Component
             Press(focused);
         }
     }
+
+    private static bool IsClose(Selectable control) => control.Name == "Close" && control.Transform.Parent?.SceneObject.Name == "Panel";
 
     private static void Press(Selectable control)
     {
