@@ -193,6 +193,36 @@ public sealed class GameEngine
     internal void QueueDestroy(Component c) => _destroyComponents.Add(c);
 
     /// <summary>Destroys what was queued for destruction. Normally runs at the end of every frame.</summary>
+    /// <summary>Ends this engine's game: every object of the active and the persistent scene is destroyed, so that
+    /// each component's OnDestroy lets go of what it subscribed to (process-wide events), and nothing of this game
+    /// stays reachable once the engine is dropped. Used when a test's game ends; a process that exits needs none.</summary>
+    public void DestroyAllObjects()
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            foreach (var scene in new[] { ActiveScene, Persistent })
+            {
+                foreach (var root in scene.RootList.ToArray())
+                {
+                    try
+                    {
+                        root.SceneObject.DestroyNow();
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Error($"Destroying '{root.SceneObject.Name}' at the game's end failed: {ex.Message}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _current = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
+
     public void FlushDestroys()
     {
         while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)

@@ -183,6 +183,7 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
 
     public void Dispose()
     {
+        EngineInstance.DestroyAllObjects();
         Engine.Log.RemoveSink(Log);
         if (_ownedDataPath is not null)
         {
