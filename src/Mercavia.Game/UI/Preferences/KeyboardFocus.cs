@@ -148,16 +148,28 @@ public class KeyboardFocus : Component
             return;
         }
 
-        int at = focused is null ? -1 : _controls.IndexOf(focused);
+        // Tab puts the focus on a window; until then the arrows, Enter and Space are the window's own (the video
+        // player's pause and seek, the academy's pages).
+        if (focused is null)
+        {
+            if (Input.GetKeyDown(Key.Tab))
+            {
+                SetControl(_controls[0]);
+            }
+
+            return;
+        }
+
+        int at = _controls.IndexOf(focused);
         if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right))
         {
             SetControl(_controls[(at + 1) % _controls.Count]);
         }
         else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left))
         {
-            SetControl(_controls[at <= 0 ? _controls.Count - 1 : at - 1]);
+            SetControl(_controls[at == 0 ? _controls.Count - 1 : at - 1]);
         }
-        else if (focused is not null && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
         {
             Press(focused);
         }
