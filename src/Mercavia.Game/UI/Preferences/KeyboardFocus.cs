@@ -194,25 +194,39 @@ public class KeyboardFocus : Component
     {
         _pieces.Clear();
         SceneManager.ActiveScene.FindComponents(_pieces);
-        _pieces.RemoveAll(p => p.houseitem is null || p.GetComponent<Collider2D>() is not { Enabled: true } || !p.houseitem.CanInteract);
+        _pieces.RemoveAll(p => p.houseitem is null || p.GetComponent<Collider2D>() is not { Enabled: true } || !p.houseitem.CanInteract || !OnScreen(p.houseitem));
         _pieces.Sort((a, b) => a.houseitem!.Transform.Position.X.CompareTo(b.houseitem!.Transform.Position.X));
         var focused = FocusedPiece;
         int at = focused is null ? -1 : _pieces.FindIndex(p => ReferenceEquals(p.houseitem, focused));
         if (focused is not null && at < 0)
         {
-            // A piece that went out of reach (its taps switched off while it works) keeps the focus until Tab.
-            at = -1;
+            // A piece that went out of reach (off the screen, or its taps switched off) keeps the focus until Tab,
+            // which goes on to the next piece to its right.
+            at = _pieces.FindLastIndex(p => p.houseitem!.Transform.Position.X <= focused.Transform.Position.X);
         }
 
         if (Input.GetKeyDown(Key.Tab) && _pieces.Count > 0)
         {
             SetPiece(_pieces[(at + 1) % _pieces.Count].houseitem);
         }
-        else if (focused is not null && at >= 0 && Input.GetKeyDown(Key.Enter))
+        else if (focused is not null && Input.GetKeyDown(Key.Enter) && _pieces.Exists(p => ReferenceEquals(p.houseitem, focused)))
         {
             Log.Info($"Keyboard: '{focused.Name}' taps.");
             focused.InteractionDetection();
         }
+    }
+
+    /// <summary>Whether the piece's point is on the screen now (the arrows move the view to the others).</summary>
+    private static bool OnScreen(HouseItemBehaviour piece)
+    {
+        if (GameManager.singleton?.mainCamera is not { } camera)
+        {
+            return true;
+        }
+
+        var at = camera.WorldToScreen(piece.Transform.Position);
+        var screen = Camera.ScreenSize;
+        return at.X >= 0 && at.X <= screen.X && at.Y >= 0 && at.Y <= screen.Y;
     }
 
     private void SetControl(Selectable? control)
