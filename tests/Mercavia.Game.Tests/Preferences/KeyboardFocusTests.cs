@@ -78,26 +78,27 @@ public sealed class KeyboardFocusTests : IDisposable
             _host.PressKey(Key.Tab);
             var piece = Focus.FocusedPiece;
             Assert.NotNull(piece);
-            if (seen.Count > 0 && ReferenceEquals(piece, seen[0]))
+            if (seen.Contains(piece))
             {
+                // Round again (from the first piece in sight: the view may have moved since).
                 break;
             }
 
             seen.Add(piece);
         }
 
-        Assert.True(seen.Count >= 3, $"Tab reached only {seen.Count} pieces");
-        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.True(seen.Count >= 3, $"Tab reached only {seen.Count} pieces: {string.Join(", ", seen.Select(p => p.Name))}");
         var ring = SceneManager.ActiveScene.Find("KeyboardFocusCanvas")!.Transform.Find(KeyboardFocus.RingObjectName)!.SceneObject.GetComponent<Image>()!;
         Assert.True(_host.WasDrawn(ring), "the apartment's focus is not drawn");
 
         // The workstation, tapped with Enter, opens its window.
         var workstation = HouseFixture.Piece("Workstation");
-        while (!ReferenceEquals(Focus.FocusedPiece, workstation))
+        for (int i = 0; i < 12 && !ReferenceEquals(Focus.FocusedPiece, workstation); i++)
         {
             _host.PressKey(Key.Tab);
         }
 
+        Assert.Same(workstation, Focus.FocusedPiece);
         _host.PressKey(Key.Enter);
         Assert.True(_host.RunUntil(() => ModalsManager.IsOpen("WorkstationModal"), 15f), "the workstation's window did not open");
         Assert.Null(Focus.FocusedPiece);

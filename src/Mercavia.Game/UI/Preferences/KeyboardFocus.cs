@@ -216,7 +216,7 @@ public class KeyboardFocus : Component
         }
     }
 
-    /// <summary>Whether the piece's point is on the screen now (the arrows move the view to the others).</summary>
+    /// <summary>Whether the piece shows on the screen now (the arrows move the view to the others).</summary>
     private static bool OnScreen(HouseItemBehaviour piece)
     {
         if (GameManager.singleton?.mainCamera is not { } camera)
@@ -224,9 +224,12 @@ public class KeyboardFocus : Component
             return true;
         }
 
-        var at = camera.WorldToScreen(piece.Transform.Position);
+        // Any part of the piece's tap area in sight will do.
+        var bounds = piece.collider2D?.Bounds;
+        var a = camera.WorldToScreen(bounds is { } b ? new Vector2(b.X, b.Y) : piece.Transform.Position);
+        var c = camera.WorldToScreen(bounds is { } d ? new Vector2(d.Right, d.Bottom) : piece.Transform.Position);
         var screen = Camera.ScreenSize;
-        return at.X >= 0 && at.X <= screen.X && at.Y >= 0 && at.Y <= screen.Y;
+        return MathF.Max(a.X, c.X) >= 0 && MathF.Min(a.X, c.X) <= screen.X && MathF.Max(a.Y, c.Y) >= 0 && MathF.Min(a.Y, c.Y) <= screen.Y;
     }
 
     private void SetControl(Selectable? control)
