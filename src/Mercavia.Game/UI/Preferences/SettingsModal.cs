@@ -91,8 +91,10 @@ public class SettingsModal : BaseModal
     /// <summary>Shows what is stored now.</summary>
     public void Refresh()
     {
-        if (IsDestroyed)
+        // A window of a scene (or an engine) that is gone stops listening.
+        if (IsDestroyed || !GameEngine.IsRunning || !this.InCurrentScenes())
         {
+            Listen(false);
             return;
         }
 

@@ -86,8 +86,20 @@ public class SoundButton : Component
 
     private void ShowMutes()
     {
-        if (_setting || IsDestroyed)
+        if (_setting)
         {
+            return;
+        }
+
+        // A button of a scene (or an engine) that is gone stops listening.
+        if (IsDestroyed || !GameEngine.IsRunning || !this.InCurrentScenes())
+        {
+            if (_listening)
+            {
+                SoundManager.MutesChanged -= ShowMutes;
+                _listening = false;
+            }
+
             return;
         }
 
