@@ -145,7 +145,8 @@ internal static class Program
             return Refuse(ex.Message);
         }
 
-        var hostOptions = HostOptions(options, script, options.FrameStats);
+        // With no --fullscreen or --windowed the window opens as the player last chose in the settings.
+        var hostOptions = HostOptions(options, script, options.FrameStats, UI.Preferences.PlayerPreferences.FullScreen);
 
         // The signals stay held until the end, so one that comes while the server stops cannot end the process.
         int code;
@@ -154,6 +155,7 @@ internal static class Program
         {
             using (var host = new DesktopHost(engine, hostOptions))
             {
+                engine.SetService<UI.Preferences.IScreenMode>(new HostScreenMode(host));
                 device.QuitRequested += host.Quit;
                 signals = new QuitSignals(host.Quit);
                 host.Run();
@@ -174,10 +176,10 @@ internal static class Program
     }
 
     /// <summary>The window's options from the command line: full screen, the screenshot, the quit timer, the script, the frame figures.</summary>
-    private static DesktopHostOptions HostOptions(LaunchOptions options, IReadOnlyList<ScriptStep>? script, int? frameStats = null) => new()
+    private static DesktopHostOptions HostOptions(LaunchOptions options, IReadOnlyList<ScriptStep>? script, int? frameStats = null, bool? chosenFullScreen = null) => new()
     {
         FrameStatsWindow = frameStats,
-        FullScreen = options.FullScreen == true,
+        FullScreen = options.FullScreen ?? chosenFullScreen ?? false,
         ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
         ScreenshotAfter = options.ScreenshotAfter,
         QuitAfter = options.QuitAfter,
@@ -234,4 +236,12 @@ internal static class Program
         Console.Error.WriteLine("Run 'Mercavia --help' for the options.");
         return BadArguments;
     }
+}
+
+/// <summary>The settings window's full-screen switch: the window's own.</summary>
+internal sealed class HostScreenMode(DesktopHost host) : UI.Preferences.IScreenMode
+{
+    public bool IsFullScreen => host.IsFullScreen;
+
+    public void SetFullScreen(bool full) => host.SetFullScreen(full);
 }

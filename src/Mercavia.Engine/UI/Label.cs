@@ -29,6 +29,16 @@ public class Label : Graphic
     // through the draw list of the frame; Text hands out a copy.
     private string? _numberText;
 
+    /// <summary>The text size of every label: 1 is the size each label is given, larger makes every text grow (and
+    /// wrap, or shrink back to fit where the label auto-sizes).</summary>
+    public static float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private static float _textScale = 1f;
+
     public Label()
     {
         RaycastTarget = false;
@@ -231,24 +241,34 @@ public class Label : Graphic
 
     private void EnsureLayout(float width, float height)
     {
-        if (ReferenceEquals(_layoutText, _text) && _layoutWidth == width && _layoutSize == _fontSize
-            && ReferenceEquals(_layoutFont, EffectiveFont) && (!_autoSize || _layoutHeightLimit == height))
+        float scaled = _fontSize * _textScale;
+        if (ReferenceEquals(_layoutText, _text) && _layoutWidth == width && _layoutSize == scaled
+            && ReferenceEquals(_layoutFont, EffectiveFont) && ((!_autoSize && _textScale <= 1f) || _layoutHeightLimit == height))
         {
             return;
         }
 
         _layoutText = _text;
         _layoutWidth = width;
-        _layoutSize = _fontSize;
+        _layoutSize = scaled;
         _layoutFont = EffectiveFont;
         _layoutHeightLimit = height;
-        float size = _fontSize;
+        float size = scaled;
         LayoutAt(size, width);
         if (_autoSize)
         {
             while (size > MinFontSize && (_lines.Count * LineHeight(size) > height + 0.5f || PreferredWidthRaw() > width + 0.5f))
             {
                 size = MathF.Max(MinFontSize, size - 1f);
+                LayoutAt(size, width);
+            }
+        }
+        else if (scaled > _fontSize)
+        {
+            // A larger text size grows a label as far as its box holds the text, and never below the label's own size.
+            while (size > _fontSize && (_lines.Count * LineHeight(size) > height + 0.5f || PreferredWidthRaw() > width + 0.5f))
+            {
+                size = MathF.Max(_fontSize, size - 1f);
                 LayoutAt(size, width);
             }
         }

@@ -34,6 +34,7 @@ public partial class LoadingGameController
         {
             Settings.DeleteAll();
             Settings.SetInt(GameDataManager.MinigameIndexKey, 0);
+            Mercavia.UI.Preferences.PlayerPreferences.ApplyDefaults(Device.SystemLanguage);
             TryDownloadInitialBundles();
         }
     }
@@ -96,6 +97,7 @@ public partial class LoadingGameController
             Log.Warning("O save local não pôde ser lido; baixando os dados iniciais.");
             Settings.DeleteAll();
             Settings.SetInt(GameDataManager.MinigameIndexKey, 0);
+            Mercavia.UI.Preferences.PlayerPreferences.ApplyDefaults(Device.SystemLanguage);
             TryDownloadInitialBundles();
             return;
         }

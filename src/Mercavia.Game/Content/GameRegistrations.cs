@@ -24,6 +24,7 @@ public static class GameRegistrations
         new DeveloperToolsRegistration(),
         new AcademyRegistration(),
         new SocialRegistration(),
+        new PreferencesRegistration(),
     ];
 
     /// <summary>Adds every declared scene to a catalogue; each builder draws its declared art before its own work.</summary>

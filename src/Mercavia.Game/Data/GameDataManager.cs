@@ -42,8 +42,10 @@ public partial class GameDataManager : Component
 
         if (LocalizationManager.translate)
         {
-            LocalizationManager.LoadLanguage(Device.SystemLanguage);
+            LocalizationManager.LoadLanguage(Mercavia.UI.Preferences.PlayerPreferences.StartLanguage(Device.SystemLanguage));
         }
+
+        Mercavia.UI.Preferences.PlayerPreferences.ApplyAtStart();
     }
 
     protected override void OnDestroy()

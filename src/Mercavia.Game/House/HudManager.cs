@@ -14,6 +14,9 @@ public class HudManager : Component
     public const float ShakeDuration = 1.0f;
     public const float Strength = 7.0f;
 
+    /// <summary>The outline that stands for the shake with reduced motion.</summary>
+    public static readonly Color StillOutlineColor = new(0.937f, 0.267f, 0.267f, 1f);
+
     public static HudManager? instance;
 
     public Transform? vexaCoins;
@@ -86,7 +89,12 @@ public class HudManager : Component
             HudElement.Energy => energy,
             _ => null,
         };
-        if (target is not null)
+        if (target is not null && Mercavia.UI.Preferences.ReducedMotion.IsOn)
+        {
+            // Reduced motion: the counter stays still and a red outline marks it for the shake's time.
+            Mercavia.UI.Preferences.ReducedMotion.ShowOutline(target, StillOutlineColor, ShakeDuration);
+        }
+        else if (target is not null)
         {
             _shakes[i].Kill();
             target.LocalPosition = _rest[i];

@@ -48,7 +48,9 @@ public class OptionsManager : Component, IBackKeyMenu
     public Button? btnRanking;
     public Button? btnEditAvatar;
 
-    /// <summary>The settings entry: shown, but it cannot be pressed yet.</summary>
+    /// <summary>Opens the settings window; set by the settings. Until then the entry is disabled.</summary>
+    public static Action? OpenSettings { get; set; }
+
     public Button? btnSettings;
     public Button? btnQuit;
 
@@ -82,6 +84,7 @@ public class OptionsManager : Component, IBackKeyMenu
         if (btnFacebook is not null) btnFacebook.Interactable = StartLogin is not null;
         if (btnRanking is not null) btnRanking.Interactable = OpenRanking is not null;
         if (btnEditAvatar is not null) btnEditAvatar.Interactable = OpenAvatarEditor is not null;
+        if (btnSettings is not null) btnSettings.Interactable = OpenSettings is not null;
     }
 
     protected override void OnDestroy()
@@ -162,6 +165,7 @@ public class OptionsManager : Component, IBackKeyMenu
         CharacterController.SetBehaviour(CharacterBehaviourType.Blocked);
         OverlayManager.HighlightHudElement(HudElement.Options);
         SetButtonLook(closeButtonNormal, closeButtonPressed);
+        if (animator is not null) animator.Speed = Mercavia.UI.Preferences.ReducedMotion.TweenSpeed;
         animator?.SetBool(IsOpened, true);
         StopRoutine(_autoClose);
         _autoClose = StartRoutine(AutoClose());
@@ -183,6 +187,7 @@ public class OptionsManager : Component, IBackKeyMenu
 
         _isOpened = false;
         ModalsManager.NoteChange();
+        if (animator is not null) animator.Speed = Mercavia.UI.Preferences.ReducedMotion.TweenSpeed;
         animator?.SetBool(IsOpened, false);
         _disableDarkBG = disableBG;
         StopRoutine(_autoClose);
@@ -257,6 +262,20 @@ public class OptionsManager : Component, IBackKeyMenu
         Close(false);
         OverlayManager.DisableUiHighlight();
         OpenAvatarEditor?.Invoke();
+        SoundManager.ClickSound();
+    }
+
+    /// <summary>The settings entry: the menu closes and the settings window opens, keeping the menu's dimming.</summary>
+    public void SettingsButton()
+    {
+        if (OpenSettings is not { } open)
+        {
+            return;
+        }
+
+        Close(false);
+        OverlayManager.DisableUiHighlight();
+        open();
         SoundManager.ClickSound();
     }
 

@@ -101,7 +101,7 @@ public sealed class OptionsMenuTests : IDisposable
         => HouseFixture.Find<ConfirmationModal>().SceneObject.Transform.Find("Panel")!.Find("Content")!.Find(button)!.SceneObject.GetComponent<Button>()!;
 
     [Fact]
-    public void The_entries_run_top_to_bottom_and_settings_shows_but_cannot_be_pressed()
+    public void The_entries_run_top_to_bottom_and_settings_and_quit_can_be_pressed()
     {
         var options = Open(storedMuted: false);
         var buttons = new List<Button>();
@@ -112,7 +112,7 @@ public sealed class OptionsMenuTests : IDisposable
             .Select(b => b.SceneObject.GetComponentInChildren<global::Localization.LocalizedLabel>()!.Text)
             .ToList();
         Assert.Equal(["Entrar", "Ranking", "Editar avatar", "Configurações", "Som", "Sair do jogo"], entries);
-        Assert.False(options.btnSettings!.Interactable);
+        Assert.True(options.btnSettings!.Interactable);
         Assert.True(options.btnQuit!.Interactable);
         foreach (var entry in new[] { options.btnSettings, options.btnQuit })
         {

@@ -45,7 +45,8 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(80, 110), new Vector2(0, 0.5f));
         var (text, key) = Tips[GameRandom.Range(0, Tips.Length)];
-        var tip = UiKit.Localized(tipPanel.Transform, "Tip", text, key, 28, Palette.Ink, TextAlign.Left);
+        var shown = Mercavia.UI.Preferences.ChartPalette.Text(new Localization.LocalizedText(text, key));
+        var tip = UiKit.Localized(tipPanel.Transform, "Tip", shown.text, shown.key, 28, Palette.Ink, TextAlign.Left);
         tip.RectTransform.Stretch(140, 16, 40, 16);
 
         new SceneObject("LoadingInScenes").AddComponent<LoadingInScenes>();

@@ -33,6 +33,8 @@ public static class PersistentObjects
             new SceneObject("NotificationSystem").AddComponent<Activities.NotificationSystem>();
         }
 
+        Mercavia.UI.Preferences.KeyboardFocus.Ensure();
+
         if (FadeManager.singleton is not { IsDestroyed: false })
         {
             var fade = UiKit.Canvas("FadeManager", FadeSortOrder);

@@ -28,6 +28,9 @@ public static class CandleAnalyzeArt
     public const string LineStroke = "candle/line_stroke";
     public const string PerfectBurst = "candle/perfect_burst";
 
+    /// <summary>The colour-blind twin of a candle picture's name.</summary>
+    public static string ColorBlind(string name) => name.Replace("candle/", "candle/cb_", StringComparison.Ordinal);
+
     /// <summary>The pop-up picture of a guided step: a small candle with the asked value marked.</summary>
     public static string Lesson(int step) => "candle/lesson_" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -52,6 +55,18 @@ public static class CandleAnalyzeArt
         AddBody(catalog, RedBackground, Palette.Loss, 0f, border);
         AddWick(catalog, GreenWick, Palette.GainOutline);
         AddWick(catalog, RedWick, Palette.LossOutline);
+
+        // The colour-blind twins: blue and orange, the rising body a blue ring on the chart's navy.
+        AddBody(catalog, ColorBlind(GreenOutline), Palette.RiseColorBlind, 0f, border);
+        catalog.Add(new ArtSprite(ColorBlind(GreenBackground), Group, 48, 48, (c, s) =>
+        {
+            ArtDraw.FillRoundRect(c, new SKRect(0, 0, s.Width, s.Height), 12, Palette.RiseColorBlind);
+            ArtDraw.FillRoundRect(c, new SKRect(6, 6, s.Width - 6, s.Height - 6), 8, Palette.Navy);
+        }) { Border = border });
+        AddBody(catalog, ColorBlind(RedOutline), Mercavia.UI.Preferences.ChartPalette.FallOutlineColorBlind, 0f, border);
+        AddBody(catalog, ColorBlind(RedBackground), Palette.FallColorBlind, 0f, border);
+        AddWick(catalog, ColorBlind(GreenWick), Palette.RiseColorBlind);
+        AddWick(catalog, ColorBlind(RedWick), Mercavia.UI.Preferences.ChartPalette.FallOutlineColorBlind);
 
         catalog.Add(new ArtSprite(Point, Group, 56, 56, (c, s) => Dot(c, s, SKColors.White, Palette.Navy, 6f)));
         catalog.Add(new ArtSprite(PointCurrent, Group, 56, 56, (c, s) => Dot(c, s, Palette.Energy, Palette.Navy, 6f, glow: true)));

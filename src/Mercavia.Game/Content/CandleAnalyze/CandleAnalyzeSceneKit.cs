@@ -2,6 +2,7 @@ using System.Numerics;
 using BrennHelpers;
 using Mercavia.Content.Art;
 using Mercavia.Engine;
+using Mercavia.UI.Preferences;
 using Mercavia.Engine.UI;
 using Minigame;
 using Minigame.CandleAnalyze;
@@ -39,12 +40,12 @@ public static class CandleAnalyzeSceneKit
     public static Sprite Block => GameSprites.Get("trade/block");
 
     public static CandleSprites CandleSprites => new(
-        GameSprites.Get(CandleAnalyzeArt.GreenOutline),
-        GameSprites.Get(CandleAnalyzeArt.GreenBackground),
-        GameSprites.Get(CandleAnalyzeArt.GreenWick),
-        GameSprites.Get(CandleAnalyzeArt.RedOutline),
-        GameSprites.Get(CandleAnalyzeArt.RedBackground),
-        GameSprites.Get(CandleAnalyzeArt.RedWick));
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.GreenOutline)),
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.GreenBackground)),
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.GreenWick)),
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.RedOutline)),
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.RedBackground)),
+        GameSprites.Get(ChartPalette.Sprite(CandleAnalyzeArt.RedWick)));
 
     /// <summary>Builds the frame. <paramref name="levelName"/> and <paramref name="levelKey"/> are the header's text.</summary>
     public static CandleAnalyzeSceneParts Build(string levelName, string levelKey, bool withBull)

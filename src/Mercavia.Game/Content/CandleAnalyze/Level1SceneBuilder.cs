@@ -63,6 +63,9 @@ public class Level1SceneBuilder : ISceneBuilder
         var swipeArea = BuildSwipeArea(parts);
         var score = BuildScore(parts);
         var overlay = BuildOverlay();
+        overlay.swipeAreaTint = UiKit.Image(swipeArea, "SteadyTint", GameSprites.Get("trade/tag"), Color.Clear, ImageType.Sliced);
+        overlay.swipeAreaTint.RectTransform.Stretch();
+        overlay.swipeAreaTint.Enabled = false;
         var music = new SceneObject("SoundManagerTutorial").AddComponent<SoundManagerTutorial>();
         var detector = new SceneObject("SwipeDetector").AddComponent<SwipeDetector>();
 
@@ -131,10 +134,10 @@ public class Level1SceneBuilder : ISceneBuilder
             line.RectTransform.Place(UiKit.TopLeft, new Vector2(x, 24), new Vector2(3, area.Height), UiKit.TopLeft);
         }
 
-        var up = UiKit.Image(band.Transform, "Up", GameSprites.Get("trade/profit_arrow"), Palette.Gain);
+        var up = UiKit.Image(band.Transform, "Up", GameSprites.Get("trade/profit_arrow"), Mercavia.UI.Preferences.ChartPalette.Rise);
         up.PreserveAspect = true;
         up.RectTransform.Place(UiKit.Top, new Vector2(0, -70), new Vector2(56, 56), UiKit.Top);
-        var down = UiKit.Image(band.Transform, "Down", GameSprites.Get("trade/profit_arrow"), Palette.Loss);
+        var down = UiKit.Image(band.Transform, "Down", GameSprites.Get("trade/profit_arrow"), Mercavia.UI.Preferences.ChartPalette.Fall);
         down.PreserveAspect = true;
         down.RectTransform.Place(UiKit.Bottom, new Vector2(0, 70), new Vector2(56, 56), UiKit.Bottom);
         down.Transform.LocalRotation = 180f;

@@ -593,9 +593,7 @@ public sealed class HouseSceneBuilder(int tierIndex) : ISceneBuilder
         options.btnRanking = Entry("Ranking", "Ranking", "ranking", 1, ButtonStyle.Confirm, options.RankingButton);
         options.btnEditAvatar = Entry("EditAvatar", "Editar avatar", "edit_avatar", 2, ButtonStyle.Play, options.EditAvatarButton);
 
-        // Settings come later: the entry shows its place in grey, as the other entries that cannot be pressed yet.
-        options.btnSettings = Entry("Settings", "Configurações", "settings", 3, ButtonStyle.Confirm, () => { });
-        options.btnSettings.Interactable = false;
+        options.btnSettings = Entry("Settings", "Configurações", "settings", 3, ButtonStyle.Confirm, options.SettingsButton);
 
         // The sound entry is always live: its speaker icon shows whether the sound is on (waves) or off (a cross);
         // the grey pill stays for the entries that cannot be pressed.

@@ -373,9 +373,9 @@ public class TradingSceneBuilder : ISceneBuilder
         candle.hitBox = obj.AddComponent<BoxCollider2D>();
         candle.onColor = c =>
         {
-            var fill = c == CandleColor.Green ? Palette.Gain : Palette.Loss;
-            var line = c == CandleColor.Green ? Palette.GainOutline : Palette.LossOutline;
-            candle.candle.Color = fill;
+            var fill = Mercavia.UI.Preferences.ChartPalette.Solid(c);
+            var line = Mercavia.UI.Preferences.ChartPalette.Outline(c);
+            candle.candle.Color = Mercavia.UI.Preferences.ChartPalette.Body(c, Palette.Navy);
             candle.candleOutline.Color = line;
             candle.topWick.Color = fill;
             candle.bottomWick.Color = fill;

@@ -54,6 +54,7 @@ public class BaseModal : Component
         }
 
         animator.Enabled = true;
+        animator.Speed = Preferences.ReducedMotion.TweenSpeed;
         animator.SetTrigger(OpenModal);
     }
 
@@ -74,6 +75,7 @@ public class BaseModal : Component
         }
 
         animator.Enabled = true;
+        animator.Speed = Preferences.ReducedMotion.TweenSpeed;
         animator.SetTrigger(CloseModal);
     }
 
@@ -93,6 +95,7 @@ public class BaseModal : Component
             return;
         }
 
+        animator.Speed = Preferences.ReducedMotion.TweenSpeed;
         animator.SetTrigger(CloseModal);
     }
 

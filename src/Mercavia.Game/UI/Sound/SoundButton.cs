@@ -16,6 +16,8 @@ public class SoundButton : Component
     public bool isMuted = true;
 
     private bool _bound;
+    private bool _listening;
+    private bool _setting;
 
     /// <summary>The press: click sound, then the switch.</summary>
     public void SetSoundButton()
@@ -37,13 +39,16 @@ public class SoundButton : Component
 
     protected override void Start()
     {
-        // The stored flag is inverted here because setting the button flips it back.
-        if (Settings.HasKey(SoundManager.SoundMutedKey))
+        // "SoundMuted" mutes everything; without it the button shows the music's and the effects' own mutes (the
+        // settings window sets them one by one): muted only when both are.
+        if (Settings.GetInt(SoundManager.SoundMutedKey, 0) == 1)
         {
-            isMuted = Settings.GetInt(SoundManager.SoundMutedKey, 0) != 1;
+            SoundManager.IsMuted = true;
         }
 
-        SetButton();
+        SoundManager.MutesChanged += ShowMutes;
+        _listening = true;
+        ShowMutes();
     }
 
     protected override void OnDestroy()
@@ -53,13 +58,52 @@ public class SoundButton : Component
             buttonComponent.OnClick.RemoveListener(SetSoundButton);
             _bound = false;
         }
+
+        if (_listening)
+        {
+            SoundManager.MutesChanged -= ShowMutes;
+            _listening = false;
+        }
     }
 
     private void SetButton()
     {
-        isMuted = !isMuted;
-        SoundManager.IsMuted = isMuted;
-        Settings.SetInt(SoundManager.SoundMutedKey, isMuted ? 1 : 0);
+        // A press while any sound plays mutes all; a press with all sound off turns it all back on.
+        _setting = true;
+        try
+        {
+            bool mute = !SoundManager.IsAllMuted;
+            SoundManager.IsMuted = mute;
+            Settings.SetInt(SoundManager.SoundMutedKey, mute ? 1 : 0);
+        }
+        finally
+        {
+            _setting = false;
+        }
+
+        ShowMutes();
+    }
+
+    private void ShowMutes()
+    {
+        if (_setting)
+        {
+            return;
+        }
+
+        // A button of a scene (or an engine) that is gone stops listening.
+        if (IsDestroyed || !GameEngine.IsRunning || !this.InCurrentScenes())
+        {
+            if (_listening)
+            {
+                SoundManager.MutesChanged -= ShowMutes;
+                _listening = false;
+            }
+
+            return;
+        }
+
+        isMuted = SoundManager.IsAllMuted;
         if (buttonImage is not null)
         {
             buttonImage.Sprite = isMuted ? soundOffUpSprite : soundOnUpSprite;

@@ -48,7 +48,13 @@ public class SoundManager : Component
             }
 
             var made = CreateFromResource();
-            SetupDefaultValues(1f, 1f, false);
+
+            // A fresh install starts with volumes 1 and nothing muted; a later start keeps what the player set.
+            if (!Settings.HasKey(SfxVolumeKey) && !Settings.HasKey(MusicVolumeKey))
+            {
+                SetupDefaultValues(1f, 1f, false);
+            }
+
             made.ApplyMuteChoice();
             return made;
         }
@@ -108,6 +114,8 @@ public class SoundManager : Component
             {
                 m.Sfx.Mute = value;
             }
+
+            MutesChanged?.Invoke();
         }
     }
 
@@ -121,7 +129,44 @@ public class SoundManager : Component
             {
                 m.Music.Mute = value;
             }
+
+            MutesChanged?.Invoke();
         }
+    }
+
+    /// <summary>Raised after the music's or the effects' mute changed, from wherever: the menu's mute button and the
+    /// settings window show the one state.</summary>
+    public static event Action? MutesChanged;
+
+    /// <summary>Both music and effects are muted: what the menu's mute button shows.</summary>
+    public static bool IsAllMuted => IsMusicMuted && IsSfxMuted;
+
+    /// <summary>Sets a volume as the player chooses it: the source's volume and the level the fades reach.</summary>
+    public static void ChooseMusicVolume(float volume)
+    {
+        MusicVolume = volume;
+        DefaultMusicVolume = volume;
+    }
+
+    /// <summary>The effects' counterpart of <see cref="ChooseMusicVolume"/>.</summary>
+    public static void ChooseSfxVolume(float volume)
+    {
+        SfxVolume = volume;
+        DefaultSfxVolume = volume;
+    }
+
+    /// <summary>Mutes or unmutes the music alone; the menu button's "SoundMuted" follows whether all sound is off.</summary>
+    public static void ChooseMusicMuted(bool muted)
+    {
+        IsMusicMuted = muted;
+        Settings.SetInt(SoundMutedKey, IsAllMuted ? 1 : 0);
+    }
+
+    /// <summary>Mutes or unmutes the effects alone, like <see cref="ChooseMusicMuted"/>.</summary>
+    public static void ChooseSfxMuted(bool muted)
+    {
+        IsSfxMuted = muted;
+        Settings.SetInt(SoundMutedKey, IsAllMuted ? 1 : 0);
     }
 
     /// <summary>Setting it mutes or unmutes music and effects together. Reading it reads the "IsMuted" key, which the
@@ -283,12 +328,13 @@ public class SoundManager : Component
         }
     }
 
-    /// <summary>The mute button's choice ("SoundMuted") outlives the restart's default set-up.</summary>
+    /// <summary>The mute button's choice ("SoundMuted") mutes everything; without it the music's and the effects'
+    /// own mutes stay as the player left them.</summary>
     private void ApplyMuteChoice()
     {
-        if (Settings.HasKey(SoundMutedKey))
+        if (Settings.GetInt(SoundMutedKey, 0) == 1)
         {
-            IsMuted = Settings.GetInt(SoundMutedKey, 0) == 1;
+            IsMuted = true;
         }
     }
 

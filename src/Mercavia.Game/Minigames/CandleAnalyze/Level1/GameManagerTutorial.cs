@@ -156,7 +156,7 @@ public class GameManagerTutorial : GameManager
             fingerAnimator?.Play(FingerState(n));
         }
 
-        BullMessage.ShowMessage(StepMessages[n], onShowMessage: () =>
+        BullMessage.ShowMessage(Mercavia.UI.Preferences.ChartPalette.Text(StepMessages[n]), onShowMessage: () =>
         {
             _canSwipe = true;
             _steps.Ready(step, "candle", swipe_Area?.WorldRect);
