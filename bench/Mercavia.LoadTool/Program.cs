@@ -143,7 +143,7 @@ async Task<Dictionary<Operation, Recorder>> RunAsync(TimeSpan duration)
             {
                 outcome = operation switch
                 {
-                    Operation.Download => await Download(connection, players[random.Next(players.Length)]),
+                    Operation.Download => await Download(connection, own[random.Next(own.Length)]),
                     Operation.Config => await Config(connection),
                     Operation.Upload => await Upload(connection, own[random.Next(own.Length)], ++version),
                     Operation.Ranking => await Ranking(connection, own[random.Next(own.Length)]),
@@ -170,7 +170,8 @@ async Task<Dictionary<Operation, Recorder>> RunAsync(TimeSpan duration)
 
 async Task<Outcome> Download(RawHttpConnection connection, Player player)
 {
-    var status = await Send(connection, "GET", $"api/player/bundle?teste=&email={player.EscapedEmail}", service, null);
+    // A player downloads its own bundle with its own token (the service token reads no saved bundle).
+    var status = await Send(connection, "GET", $"api/player/bundle?teste=&email={player.EscapedEmail}", player.Token, null);
     return Check(status, connection, body => body.IndexOf(player.EmailMember) >= 0 && body[0] == '{' && body[^1] == '}', "a bundle of another player");
 }
 

@@ -43,6 +43,9 @@ public sealed class EscapeWindowTests : IDisposable
     public void In_the_apartment_the_key_opens_and_closes_the_menu_and_closes_a_window()
     {
         var r = Play("Rio-Sampa", """
+            wait-window FacebookLoginReminder 120
+            wait 1
+            key Escape
             wait-log Player Is FREE! timeout=120
             wait 1
             key Escape
@@ -58,13 +61,15 @@ public sealed class EscapeWindowTests : IDisposable
             wait 1
             quit
             """);
+        // A guest online meets the login reminder first: the first Escape closes it.
         InOrder(
             r.Output,
+            "Back key: 'FacebookLoginReminder' closes.",
             "Back key: the menu opens.",
             "Back key: the menu closes.",
             "Back key: 'AvatarCustomizationModal' closes.",
             "Script finished.");
-        Assert.Equal(3, r.Output.Split("Back key:").Length - 1);
+        Assert.Equal(4, r.Output.Split("Back key:").Length - 1);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class QuitWindowTests(ReturningPlayerFolder returning) : IClassFix
         tap 960 540
         wait 1
         tap 960 540
+        wait-window FacebookLoginReminder 120
+        wait 1
+        key Escape
         wait-log Player Is FREE! timeout=120
         wait 1.5
         """;
