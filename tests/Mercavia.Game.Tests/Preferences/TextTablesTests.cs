@@ -42,7 +42,7 @@ public sealed partial class TextTablesTests : IDisposable
     [GeneratedRegex("""(?:LocalizedText|SetLocalizedText|UiKit\.Localized|UiKit\.Button)\([^;]*?"(?:[^"\\]|\\.)*"\s*,\s*"([a-z][a-z0-9_]*)"\s*[,)]""")]
     private static partial Regex KeyedText();
 
-    [GeneratedRegex("""GetValue\(\s*"([a-z][a-z0-9_]*)"\s*[,)]""")]
+    [GeneratedRegex("""\bGetValue\(\s*"([a-z][a-z0-9_]*)"\s*[,)]""")]
     private static partial Regex LookedUp();
 
     [Fact]
