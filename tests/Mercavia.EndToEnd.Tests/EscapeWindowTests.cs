@@ -47,7 +47,7 @@ public sealed class EscapeWindowTests : IDisposable
             wait 1
             key Escape
             wait-log Player Is FREE! timeout=120
-            wait 1
+            wait 2.5
             key Escape
             wait 0.8
             key Escape
@@ -61,7 +61,8 @@ public sealed class EscapeWindowTests : IDisposable
             wait 1
             quit
             """);
-        // A guest online meets the login reminder first: the first Escape closes it.
+        // A guest online meets the login reminder first: the first Escape closes it. The menu opens by the key once
+        // the avatar has faded in after the reminder (it is held until then).
         InOrder(
             r.Output,
             "Back key: 'FacebookLoginReminder' closes.",
