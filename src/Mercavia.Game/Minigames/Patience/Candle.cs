@@ -121,7 +121,6 @@ public class Candle : Component, IPointerClickHandler
         cg_Status ??= txtStatus?.GetComponent<AlphaGroup>();
         if (cg_Value is not null) cg_Value.Alpha = 1f;
         if (cg_Status is not null) cg_Status.Alpha = 0f;
-        wait ??= new WaitSeconds(ShowValueSeconds);
     }
 
     /// <summary>Shows an older candle's value for two seconds (the newest always shows it).</summary>

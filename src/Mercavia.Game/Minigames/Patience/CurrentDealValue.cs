@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mercavia.Engine;
 using Mercavia.Engine.UI;
@@ -30,7 +29,7 @@ public class CurrentDealValue : Component
         if (Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, yPos);
         else Transform.LocalPosition = new Vector2(Transform.LocalPosition.X, yPos);
         ShownValue = value;
-        if (txtValue is not null) txtValue.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (txtValue is not null) txtValue.Text = PriceTexts.Of(value);
         var color = tradeStatus == TradeStatus.Bought ? redLine : greenLine;
         if (lineImage is not null) lineImage.Color = color;
         if (tagImage is not null) tagImage.Color = color;

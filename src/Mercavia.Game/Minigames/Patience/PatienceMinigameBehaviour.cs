@@ -150,6 +150,8 @@ public class PatienceMinigameBehaviour : TradingBehaviourBase
 
     private void MakeCandles(int count)
     {
+        // The row's list holds every candle to come, so that it never grows in play.
+        _candleList.EnsureCapacity(_candleList.Count + count);
         _ = PriceTexts.Of(0);
         var holder = tradeScroll ?? candlesHolder ?? Transform;
         for (int i = _candleList.Count + _spareCandles.Count; _spareCandles.Count < count; i++)

@@ -106,7 +106,8 @@ public abstract class TradingBehaviourBase : Component
                         imgProfitIndicator.Transform.LocalRotation = lower ? 180f : 0f;
                     }
 
-                    MinigameSoundsContainer.Play(c => c.GetProfitSound(!lower));
+                    // One of two lambdas that capture nothing: a capture would make a closure at every change of cash.
+                    MinigameSoundsContainer.Play(lower ? static c => c.GetProfitSound(false) : static c => c.GetProfitSound(true));
                     if (cgProfitIndicator is not null)
                     {
                         Tween.Kill(cgProfitIndicator);
