@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Mercavia.Contracts;
 using Mercavia.Data;
+using Mercavia.Game.Tests.Data;
 using Mercavia.Journal;
 
 namespace Mercavia.Game.Tests.Journal;
@@ -13,44 +13,13 @@ public sealed class JournalKillTests
     private const int Workers = 8;
     private const int TrialsPerWorker = 40;
 
-    private static string ChildPath
-    {
-        get
-        {
-            // tests/Mercavia.Game.Tests/bin/<configuration>/<framework>/ -> Journal/JournalLoop/bin/<configuration>/<framework>/
-            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var configuration = framework.Parent!;
-            var project = configuration.Parent!.Parent!;
-            return Path.Combine(project.FullName, "Journal", "JournalLoop", "bin", configuration.Name, framework.Name, "Mercavia.JournalLoop.dll");
-        }
-    }
+    private static string ChildPath => KillTrials.ChildPath(Path.Combine("Journal", "JournalLoop"), "Mercavia.JournalLoop.dll");
 
     [Fact]
     public void A_journal_write_killed_at_any_moment_leaves_the_journal_and_its_backup_whole()
     {
         Assert.True(File.Exists(ChildPath), "the journal loop was not built: " + ChildPath);
-        var failures = new List<string>();
-        var trials = 0;
-
-        Parallel.For(0, Workers, new ParallelOptions { MaxDegreeOfParallelism = Workers }, worker =>
-        {
-            var folder = Directory.CreateTempSubdirectory("mercavia-journal-kill-").FullName;
-            var random = new Random(worker);
-            try
-            {
-                for (var trial = 0; trial < TrialsPerWorker; trial++)
-                {
-                    var problem = KillOnce(folder, TimeSpan.FromMilliseconds(random.Next(0, 25)));
-                    Interlocked.Increment(ref trials);
-                    if (problem is null) continue;
-                    lock (failures) failures.Add($"worker {worker} trial {trial}: {problem}");
-                }
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        });
+        var (trials, failures) = KillTrials.Run("mercavia-journal-kill-", Workers, TrialsPerWorker, KillOnce);
 
         Assert.Equal(Workers * TrialsPerWorker, trials);
         Assert.True(failures.Count == 0, $"{failures.Count} of {trials} kills broke the journal:\n" + string.Join('\n', failures.Take(10)));
@@ -61,27 +30,7 @@ public sealed class JournalKillTests
     private static string? KillOnce(string folder, TimeSpan after)
     {
         foreach (var old in Directory.EnumerateFileSystemEntries(folder)) Directory.Delete(old, recursive: true);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ChildPath);
-        start.ArgumentList.Add(folder);
-        using (var child = Process.Start(start)!)
-        {
-            var ready = child.StandardOutput.ReadLineAsync();
-            if (!ready.Wait(TimeSpan.FromSeconds(20)) || ready.Result != "ready")
-            {
-                child.Kill();
-                return "the journal loop did not start: " + child.StandardError.ReadToEnd();
-            }
-
-            Thread.Sleep(after);
-            child.Kill(); // SIGKILL on Unix: nothing of the process runs after it
-            child.WaitForExit();
-        }
+        if (KillTrials.StartAndKill(ChildPath, folder, after, "journal loop") is { } notStarted) return notStarted;
 
         var path = Path.Combine(folder, DataManager.FolderName, JournalStore.FileName + DataManager.Extension(FileType.Json));
         var (main, mainProblem) = Read(path);
